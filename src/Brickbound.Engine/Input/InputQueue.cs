@@ -1,0 +1,45 @@
+namespace Brickbound.Engine.Input;
+
+/// <summary>
+/// Input gathered between frames. The backend pushes events at any time; the host hands them
+/// to the listeners in arrival order at the start of the next frame.
+/// </summary>
+public sealed class InputQueue
+{
+    private readonly List<PointerEvent> pointers = new();
+    private readonly List<InputKey> keys = new();
+    private readonly List<PointerEvent> dispatchingPointers = new();
+    private readonly List<InputKey> dispatchingKeys = new();
+
+    /// <summary>Raised for every pointer event, at the start of a frame.</summary>
+    public event Action<PointerEvent>? Pointer;
+
+    /// <summary>Raised for every key press, at the start of a frame.</summary>
+    public event Action<InputKey>? Key;
+
+    /// <summary>Queues a pointer event for the next frame.</summary>
+    public void Push(PointerEvent e) => pointers.Add(e);
+
+    /// <summary>Queues a key press for the next frame.</summary>
+    public void Push(InputKey key) => keys.Add(key);
+
+    /// <summary>Hands the queued events to the listeners; events pushed meanwhile wait for the next frame.</summary>
+    public void Dispatch()
+    {
+        dispatchingPointers.Clear();
+        dispatchingPointers.AddRange(pointers);
+        pointers.Clear();
+        dispatchingKeys.Clear();
+        dispatchingKeys.AddRange(keys);
+        keys.Clear();
+        foreach (var e in dispatchingPointers)
+        {
+            Pointer?.Invoke(e);
+        }
+
+        foreach (var k in dispatchingKeys)
+        {
+            Key?.Invoke(k);
+        }
+    }
+}
