@@ -1,5 +1,3 @@
-using Brickbound.Game;
-
 namespace Brickbound.Game.Tests;
 
 public class LevelReaderTests
