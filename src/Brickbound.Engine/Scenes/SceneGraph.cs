@@ -216,7 +216,7 @@ internal sealed class SceneGraph
         {
             if (c.Live && c.State == ComponentState.Started)
             {
-                c.FixedUpdate();
+                c.RunFixedUpdate();
             }
         }
 
@@ -235,7 +235,7 @@ internal sealed class SceneGraph
             if (c.Live && c.State == ComponentState.Awake)
             {
                 c.State = ComponentState.Started;
-                c.Start();
+                c.RunStart();
             }
         }
 
@@ -249,7 +249,7 @@ internal sealed class SceneGraph
         {
             if (c.Live && c.State == ComponentState.Started)
             {
-                c.Update();
+                c.RunUpdate();
             }
         }
 
@@ -263,7 +263,7 @@ internal sealed class SceneGraph
         {
             if (c.Live && c.State == ComponentState.Started)
             {
-                c.LateUpdate();
+                c.RunLateUpdate();
             }
         }
 
@@ -275,7 +275,7 @@ internal sealed class SceneGraph
     {
         foreach (var c in AwakeActiveComponents())
         {
-            c.OnApplicationPause(paused);
+            c.RunOnApplicationPause(paused);
         }
     }
 
@@ -284,7 +284,7 @@ internal sealed class SceneGraph
     {
         foreach (var c in AwakeActiveComponents())
         {
-            c.OnApplicationQuit();
+            c.RunOnApplicationQuit();
         }
     }
 
@@ -332,7 +332,7 @@ internal sealed class SceneGraph
     private void Wake(Component c)
     {
         c.State = ComponentState.Awake;
-        c.Awake();
+        c.RunAwake();
         if (c.Enabled && !c.Live && c.State == ComponentState.Awake && c.SceneObject.ActiveInHierarchy)
         {
             Enable(c);
@@ -349,14 +349,14 @@ internal sealed class SceneGraph
             pendingStart.Add(c);
         }
 
-        c.OnEnable();
+        c.RunOnEnable();
     }
 
     private void Disable(Component c)
     {
         c.Live = false;
         live.Remove(c);
-        c.OnDisable();
+        c.RunOnDisable();
     }
 
     private void Propagate(SceneObject obj, bool active)
@@ -442,7 +442,7 @@ internal sealed class SceneGraph
             c.State = ComponentState.Destroyed;
             if (wasAwake)
             {
-                c.OnDestroy();
+                c.RunOnDestroy();
             }
         }
 
