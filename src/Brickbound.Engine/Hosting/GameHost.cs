@@ -242,7 +242,11 @@ public sealed class GameHost : IDisposable
         Graph.Destroy(obj);
     }
 
-    /// <summary>The first <typeparamref name="T"/> in the scene (objects active in the hierarchy unless <paramref name="includeInactive"/>), or null.</summary>
+    /// <summary>
+    /// The first <typeparamref name="T"/> in the scene, kept objects included, depth first in
+    /// creation order (objects active in the hierarchy unless <paramref name="includeInactive"/>),
+    /// or null. Objects destroyed this frame are still found.
+    /// </summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class => Graph.FindFirst<T>(includeInactive);
 

@@ -47,6 +47,9 @@ public sealed class GameRandom
         return (int)(min + (long)(r % range));
     }
 
+    /// <summary>The same as <see cref="Next"/>: an integer in [<paramref name="min"/>, <paramref name="max"/>).</summary>
+    public int Range(int min, int max) => Next(min, max);
+
     /// <summary>A float in [0, 1), on a grid of 2^-24.</summary>
     public float NextFloat() => (NextUInt() >> 8) * (1f / 16777216f);
 

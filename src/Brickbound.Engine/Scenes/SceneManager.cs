@@ -4,7 +4,8 @@ namespace Brickbound.Engine.Scenes;
 
 /// <summary>
 /// The build list and scene loading. A load asked for during a frame happens at the end of that
-/// frame (after destroyed objects leave); asked for between frames it happens at once. Loading
+/// frame (after destroyed objects leave); asked for between frames it happens at once; asked for
+/// while a scene is being built or woken, right after that scene is done. Loading
 /// destroys every root object not marked <see cref="SceneObject.DontDestroyOnLoad"/>, then
 /// builds the new scene and wakes its objects.
 /// </summary>
@@ -15,11 +16,15 @@ public sealed class SceneManager
 
     private const float LoadedProgress = 0.9f;
 
+    // A scene whose Awake loads another is fine; one that keeps loading scenes forever is a bug.
+    private const int MaxChainedLoads = 16;
+
     private readonly GameHost host;
     private readonly SceneGraph graph;
     private readonly List<SceneDescription> buildList = new();
     private int pendingIndex = -1;
     private SceneLoadOperation? pendingAsync;
+    private bool loading;
 
     internal SceneManager(GameHost host, SceneGraph graph)
     {
@@ -90,34 +95,44 @@ public sealed class SceneManager
                 op.Progress = LoadedProgress * op.FramesLoaded / LoadingFrames;
             }
 
-            if (op.FramesLoaded >= LoadingFrames && op.AllowSceneActivation)
+            if (op.FramesLoaded < LoadingFrames || !op.AllowSceneActivation)
             {
-                pendingAsync = null;
-                Load(op.BuildIndex);
-                op.Complete();
+                return;
             }
 
-            return;
+            pendingAsync = null;
+            Load(op.BuildIndex);
+            op.Complete();
         }
 
-        if (pendingIndex >= 0)
-        {
-            var index = pendingIndex;
-            pendingIndex = -1;
-            Load(index);
-        }
+        LoadPending();
     }
 
     private void RequestLoad(int index)
     {
         EnsureNoAsyncLoad(index);
-        if (host.Phase == FramePhase.Idle)
+        pendingIndex = index;
+        if (host.Phase == FramePhase.Idle && !loading)
         {
-            Load(index);
+            LoadPending();
         }
-        else
+    }
+
+    private void LoadPending()
+    {
+        var chained = 0;
+        while (pendingIndex >= 0)
         {
-            pendingIndex = index;
+            if (++chained > MaxChainedLoads)
+            {
+                var name = buildList[pendingIndex].Name;
+                pendingIndex = -1;
+                throw new InvalidOperationException($"Scene '{name}' was asked for after {MaxChainedLoads} loads in a row; a scene keeps loading another as it wakes.");
+            }
+
+            var index = pendingIndex;
+            pendingIndex = -1;
+            Load(index);
         }
     }
 
@@ -144,17 +159,26 @@ public sealed class SceneManager
     private void Load(int index)
     {
         var description = buildList[index];
-        graph.ClearForSceneLoad();
-        var scene = new Scene(host, description.Name, index);
-        ActiveScene = scene;
-        graph.BeginConstruction();
+        loading = true;
+        Scene scene;
         try
         {
-            description.Build(scene);
+            graph.ClearForSceneLoad();
+            scene = new Scene(host, description.Name, index);
+            ActiveScene = scene;
+            graph.BeginConstruction();
+            try
+            {
+                description.Build(scene);
+            }
+            finally
+            {
+                graph.EndConstruction();
+            }
         }
         finally
         {
-            graph.EndConstruction();
+            loading = false;
         }
 
         host.Log.Info($"Loaded scene {scene}.");

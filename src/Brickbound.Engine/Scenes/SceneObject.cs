@@ -16,15 +16,20 @@ public sealed class SceneObject
     private readonly SceneGraph graph;
     private bool activeSelf = true;
     private int layer;
+    private string name;
 
     internal SceneObject(SceneGraph graph, string name)
     {
         this.graph = graph;
-        Name = name;
+        this.name = name;
     }
 
     /// <summary>The object's name, used by named lookups and in messages.</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set => name = value ?? throw new ArgumentNullException(nameof(Name), "An object's name cannot be null; use an empty string.");
+    }
 
     /// <summary>The host that owns this object.</summary>
     public GameHost Host => graph.Host;

@@ -119,6 +119,22 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void A_scene_may_load_another_as_it_wakes_but_not_forever()
+    {
+        var (host, trace) = HostWithTwoScenes();
+        using var _ = host;
+        host.Scenes.Add(new SceneDescription("splash", scene => Recorder.Spawn(scene.Host, "Splash", trace, r => r.OnAwake = self => self.Host.Scenes.LoadScene("home"))));
+        host.Scenes.Add(new SceneDescription("loop", scene => Recorder.Spawn(scene.Host, "Loop", trace, r => r.OnAwake = self => self.Host.Scenes.LoadScene("loop"))));
+
+        host.Scenes.LoadScene("splash");
+
+        Assert.Equal("home", host.Scenes.ActiveScene!.Name);
+        Assert.Equal(["Splash.Awake", "Splash.OnEnable", "Splash.OnDisable", "Splash.OnDestroy", "Home.Awake"], trace.Take(5));
+        var e = Assert.Throws<InvalidOperationException>(() => host.Scenes.LoadScene("loop"));
+        Assert.Contains("'loop'", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_load_is_logged()
     {
         var host = TestHost.Create(out var log);
