@@ -132,6 +132,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Whether <see cref="Quit"/> was called; the window's loop ends when it sees this.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Whether the game asks the screen to stay on (no sleep time-out); the window backend honours it where it can.</summary>
+    public bool KeepScreenAwake { get; set; }
+
     /// <summary>Whether the app is paused (by <see cref="Pause"/>).</summary>
     public bool IsPaused { get; private set; }
 
