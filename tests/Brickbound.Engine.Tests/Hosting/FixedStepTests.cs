@@ -85,6 +85,28 @@ public class FixedStepTests
         Assert.Equal(2, host.Clock.FrameCount);
     }
 
+    [Fact]
+    public void A_time_scale_change_mid_frame_takes_effect_from_the_next_frame()
+    {
+        using var host = TestHost.Create();
+        var seen = new List<float>();
+        Recorder.Spawn(host, "A", [], r =>
+        {
+            r.OnUpdate = self =>
+            {
+                seen.Add(self.Host.Clock.DeltaTime);
+                self.Host.Clock.TimeScale = 0f;
+            };
+            r.OnLateUpdate = self => seen.Add(self.Host.Clock.DeltaTime);
+        });
+
+        host.Step(0.01f);
+        host.Step(0.01f);
+
+        Assert.Equal([0.01f, 0.01f, 0f, 0f], seen);
+        Assert.Equal(0.01, host.Clock.Time, 6);
+    }
+
     private sealed class TracingSystem(List<string> trace) : IFixedStepSystem
     {
         public void FixedStep(float dt) => trace.Add("physics");
