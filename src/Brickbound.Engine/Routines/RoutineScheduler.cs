@@ -55,11 +55,19 @@ internal sealed class RoutineScheduler
 
     public void StopAll(Component owner)
     {
-        for (var i = running.Count - 1; i >= 0; i--)
+        // Stopping one routine may stop its child too and shift the list, so rescan after each stop.
+        var stopped = true;
+        while (stopped)
         {
-            if (i < running.Count && running[i].Owner == owner)
+            stopped = false;
+            for (var i = running.Count - 1; i >= 0; i--)
             {
-                Stop(running[i]);
+                if (running[i].Owner == owner)
+                {
+                    Stop(running[i]);
+                    stopped = true;
+                    break;
+                }
             }
         }
     }

@@ -113,6 +113,27 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Yielding_a_running_routine_waits_until_it_finishes_without_owning_it()
+    {
+        using var host = TestHost.Create();
+        var owner = Recorder.Spawn(host, "R", new List<string>());
+        var log = new List<string>();
+        var worker = owner.StartRoutine(Child(log));
+        var waiter = owner.StartRoutine(WaitThen(worker, () => log.Add("waiter done")));
+
+        host.Steps(4);
+        Assert.Equal(["child 0", "child 1", "child 2", "waiter done"], log);
+
+        log.Clear();
+        worker = owner.StartRoutine(Child(log));
+        waiter = owner.StartRoutine(WaitThen(worker, () => log.Add("waiter done")));
+        owner.StopRoutine(waiter);
+        host.Steps(4);
+        Assert.Equal(["child 0", "child 1", "child 2"], log);
+        Assert.False(worker.IsRunning);
+    }
+
+    [Fact]
     public void Misused_routines_raise_clear_errors()
     {
         using var host = TestHost.Create();
