@@ -1,0 +1,449 @@
+using System.Numerics;
+using Brickbound.Engine.Input;
+using Brickbound.Engine.Logging;
+using Brickbound.Engine.Rendering;
+using Brickbound.Engine.Routines;
+using Brickbound.Engine.Scenes;
+using Brickbound.Engine.Stores;
+
+namespace Brickbound.Engine.Hosting;
+
+/// <summary>
+/// The headless host: it owns the objects, the clock, the frame loop, scenes, input, the draw
+/// list, the log, the random source and the stores. A window drives it by calling
+/// <see cref="Step"/> once per displayed frame; tests call it with a fixed frame time.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    // Fixed-step time is summed in floating point; a step due within this counts as due.
+    private const double StepTolerance = 1e-6;
+
+    private readonly List<IDrawSource> drawSources = new();
+    private readonly List<IFixedStepSystem> fixedStepSystems = new();
+    private readonly List<IFrameSystem> frameSystems = new();
+    private readonly List<IDrawSource> drawScratch = new();
+    private readonly List<IFixedStepSystem> fixedScratch = new();
+    private readonly List<IFrameSystem> frameScratch = new();
+    private readonly FileLogSink? fileSink;
+    private readonly bool ownsDataFolder;
+    private readonly int maxFixedSteps;
+    private double fixedAccumulator;
+    private bool disposed;
+
+    /// <summary>Creates a host with <paramref name="options"/> (defaults when null).</summary>
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        if (options.MaxFixedStepsPerFrame < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.MaxFixedStepsPerFrame, "MaxFixedStepsPerFrame must be at least 1.");
+        }
+
+        maxFixedSteps = options.MaxFixedStepsPerFrame;
+        WallClock = options.WallClock ?? new SystemWallClock();
+        Log = new Log(WallClock);
+        if (options.LogToConsole)
+        {
+            Log.AddSink(new ConsoleLogSink());
+        }
+
+        foreach (var sink in options.LogSinks)
+        {
+            Log.AddSink(sink);
+        }
+
+        if (options.DataFolder is null)
+        {
+            ownsDataFolder = true;
+            DataFolder = Stores.DataFolder.Resolve(Path.Combine(Path.GetTempPath(), "brickbound-" + Guid.NewGuid().ToString("N")));
+        }
+        else
+        {
+            DataFolder = Stores.DataFolder.Resolve(options.DataFolder);
+        }
+
+        if (options.LogToFile)
+        {
+            try
+            {
+                fileSink = new FileLogSink(Path.Combine(DataFolder, "brickbound.log"));
+                Log.AddSink(fileSink);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The log file in {DataFolder} cannot be written ({e.Message}); logging to the other sinks only.");
+            }
+        }
+
+        Clock = new Clock(options.MaxFrameDelta);
+        Random = new GameRandom(options.Seed);
+        Graph = new SceneGraph(this);
+        Routines = new RoutineScheduler(Clock);
+        Scenes = new SceneManager(this, Graph);
+        Database = GameDatabase.Open(DataFolder, Log, WallClock);
+        Settings = new SettingsStore(Database, Log);
+    }
+
+    /// <summary>Raised when the app is paused (true) or resumed (false), before the components hear of it.</summary>
+    public event Action<bool>? ApplicationPaused;
+
+    /// <summary>Raised once when the app is asked to quit, after the components heard of it.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Game time.</summary>
+    public Clock Clock { get; }
+
+    /// <summary>Input waiting for the next frame.</summary>
+    public InputQueue Input { get; } = new();
+
+    /// <summary>The primitives of the current frame.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Shows each finished frame; null when headless.</summary>
+    public IPresenter? Presenter { get; set; }
+
+    /// <summary>The log.</summary>
+    public Log Log { get; }
+
+    /// <summary>The host's one seedable random source.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>The settings store (integers by key).</summary>
+    public SettingsStore Settings { get; }
+
+    /// <summary>The save database, for stores that keep tables of their own.</summary>
+    public GameDatabase Database { get; }
+
+    /// <summary>The folder holding the save database, the log and other saved files.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The local wall clock, for timestamps and calendar rules.</summary>
+    public IWallClock WallClock { get; }
+
+    /// <summary>The build list and scene loading.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The phase of the frame running now; <see cref="FramePhase.Idle"/> between frames.</summary>
+    public FramePhase Phase { get; private set; }
+
+    /// <summary>Fixed steps run in the last frame.</summary>
+    public int FixedStepsLastFrame { get; private set; }
+
+    /// <summary>Whether <see cref="Quit"/> was called; the window's loop ends when it sees this.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether the game asks the screen to stay on (no sleep time-out); the window backend honours it where it can.</summary>
+    public bool KeepScreenAwake { get; set; }
+
+    /// <summary>Whether the app is paused (by <see cref="Pause"/>).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The objects at the root of the scene, kept ones included.</summary>
+    public IReadOnlyList<SceneObject> RootObjects => Graph.Roots;
+
+    internal SceneGraph Graph { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Adds a draw source; sources draw in ascending <see cref="IDrawSource.DrawOrder"/>, equal orders in the order added.</summary>
+    public void AddDrawSource(IDrawSource source) => AddOnce(drawSources, source, nameof(source));
+
+    /// <summary>Removes a draw source; false if it was not added.</summary>
+    public bool RemoveDrawSource(IDrawSource source) => drawSources.Remove(source);
+
+    /// <summary>Adds a system advanced each fixed step after every FixedUpdate (physics).</summary>
+    public void AddFixedStepSystem(IFixedStepSystem system) => AddOnce(fixedStepSystems, system, nameof(system));
+
+    /// <summary>Removes a fixed-step system; false if it was not added.</summary>
+    public bool RemoveFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Remove(system);
+
+    /// <summary>Adds a system advanced each frame after LateUpdate (tweens, delayed calls).</summary>
+    public void AddFrameSystem(IFrameSystem system) => AddOnce(frameSystems, system, nameof(system));
+
+    /// <summary>Removes a frame system; false if it was not added.</summary>
+    public bool RemoveFrameSystem(IFrameSystem system) => frameSystems.Remove(system);
+
+    /// <summary>
+    /// Runs one frame that took <paramref name="dt"/> real seconds (clamped to the clock's
+    /// maximum). The phases run in the order of <see cref="FramePhase"/>.
+    /// </summary>
+    public void Step(float dt)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (Phase != FramePhase.Idle)
+        {
+            throw new InvalidOperationException($"Step was called during the {Phase} phase of a frame; frames cannot nest.");
+        }
+
+        var scaled = Clock.BeginFrame(dt);
+        try
+        {
+            Phase = FramePhase.Input;
+            Input.Dispatch();
+
+            Phase = FramePhase.FixedSteps;
+            RunFixedSteps(scaled);
+
+            Phase = FramePhase.Start;
+            Graph.RunStarts();
+
+            Phase = FramePhase.Update;
+            Graph.RunUpdate();
+
+            Phase = FramePhase.Routines;
+            Routines.ResumeFrameRoutines();
+
+            Phase = FramePhase.LateUpdate;
+            Graph.RunLateUpdate();
+
+            Phase = FramePhase.FrameSystems;
+            AdvanceFrameSystems(scaled);
+
+            Phase = FramePhase.Draw;
+            Draw();
+
+            Phase = FramePhase.EndOfFrame;
+            Routines.ResumeEndOfFrameRoutines();
+
+            Phase = FramePhase.DestroyQueue;
+            Graph.ProcessDestroyQueue();
+
+            Phase = FramePhase.SceneLoad;
+            Scenes.RunPendingLoad();
+        }
+        finally
+        {
+            Clock.ExitFixedStep();
+            Phase = FramePhase.Idle;
+        }
+    }
+
+    /// <summary>Creates an empty object under <paramref name="parent"/>, or at the root.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return Graph.Create(name, parent);
+    }
+
+    /// <summary>Builds an object from <paramref name="template"/> where the template puts it; Awake of its components runs before this returns.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, SceneObject? parent = null) =>
+        Instantiate(template, parent, null);
+
+    /// <summary>Builds an object from <paramref name="template"/> at <paramref name="position"/> (in the scene); Awake of its components runs before this returns.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector2 position, SceneObject? parent = null) =>
+        Instantiate(template, parent, position);
+
+    /// <summary>Marks <paramref name="obj"/> and its children to leave the scene at the end of the frame; until then they are still found.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.Host != this)
+        {
+            throw new ArgumentException($"'{obj.Name}' belongs to a different host.", nameof(obj));
+        }
+
+        Graph.Destroy(obj);
+    }
+
+    /// <summary>
+    /// The first <typeparamref name="T"/> in the scene, kept objects included, depth first in
+    /// creation order (objects active in the hierarchy unless <paramref name="includeInactive"/>),
+    /// or null. Objects destroyed this frame are still found.
+    /// </summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
+        where T : class => Graph.FindFirst<T>(includeInactive);
+
+    /// <summary>Every <typeparamref name="T"/> in the scene (objects active in the hierarchy unless <paramref name="includeInactive"/>).</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        Graph.FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Adds every <typeparamref name="T"/> in the scene to <paramref name="results"/> (not cleared), without allocating.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Graph.FindAll(results, includeInactive);
+    }
+
+    /// <summary>Tells the game the app was paused (true) or resumed (false); nothing happens when already in that state.</summary>
+    public void Pause(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        ApplicationPaused?.Invoke(paused);
+        Graph.NotifyPause(paused);
+    }
+
+    /// <summary>Asks the app to quit: sets <see cref="QuitRequested"/> and notifies the game, once.</summary>
+    public void Quit()
+    {
+        if (QuitRequested)
+        {
+            return;
+        }
+
+        QuitRequested = true;
+        Log.Info("Quit requested.");
+        Graph.NotifyQuit();
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Closes the database and the log file; a temporary data folder is deleted.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Database.Dispose();
+        if (fileSink is not null)
+        {
+            Log.RemoveSink(fileSink);
+            fileSink.Dispose();
+        }
+
+        if (ownsDataFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The temporary data folder {DataFolder} could not be deleted: {e.Message}");
+            }
+        }
+    }
+
+    private SceneObject Instantiate(ObjectTemplate template, SceneObject? parent, Vector2? position)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        Graph.BeginConstruction();
+        SceneObject? obj = null;
+        try
+        {
+            obj = Graph.Create(template.Name, parent);
+            template.Build(obj);
+            if (position is { } p)
+            {
+                obj.Position = p;
+            }
+
+            return obj;
+        }
+        catch
+        {
+            if (obj is not null)
+            {
+                Graph.Discard(obj);
+            }
+
+            throw;
+        }
+        finally
+        {
+            Graph.EndConstruction();
+        }
+    }
+
+    private void RunFixedSteps(float scaledDt)
+    {
+        fixedAccumulator += scaledDt;
+        var steps = 0;
+        while (steps < maxFixedSteps && fixedAccumulator + StepTolerance >= Clock.FixedDeltaTime)
+        {
+            Clock.EnterFixedStep();
+            Graph.RunFixedUpdate();
+            CopyTo(fixedStepSystems, fixedScratch);
+            foreach (var system in fixedScratch)
+            {
+                system.FixedStep(Clock.FixedDeltaTime);
+            }
+
+            fixedScratch.Clear();
+            Clock.ExitFixedStep();
+            fixedAccumulator -= Clock.FixedDeltaTime;
+            steps++;
+        }
+
+        if (fixedAccumulator + StepTolerance >= Clock.FixedDeltaTime)
+        {
+            // Out of steps for this frame: drop the backlog rather than run ever more steps later.
+            fixedAccumulator = 0;
+        }
+
+        FixedStepsLastFrame = steps;
+    }
+
+    private void AdvanceFrameSystems(float scaledDt)
+    {
+        CopyTo(frameSystems, frameScratch);
+        foreach (var system in frameScratch)
+        {
+            system.Advance(scaledDt);
+        }
+
+        frameScratch.Clear();
+    }
+
+    private void Draw()
+    {
+        DrawList.Clear();
+        CopyTo(drawSources, drawScratch);
+
+        // Insertion sort: stable for equal orders, allocation-free, and the list is short and nearly sorted.
+        for (var i = 1; i < drawScratch.Count; i++)
+        {
+            var item = drawScratch[i];
+            var order = item.DrawOrder;
+            var j = i - 1;
+            while (j >= 0 && drawScratch[j].DrawOrder > order)
+            {
+                drawScratch[j + 1] = drawScratch[j];
+                j--;
+            }
+
+            drawScratch[j + 1] = item;
+        }
+
+        foreach (var source in drawScratch)
+        {
+            source.Draw(DrawList);
+        }
+
+        drawScratch.Clear();
+        Presenter?.Present(DrawList);
+    }
+
+    private static void CopyTo<T>(List<T> from, List<T> to)
+    {
+        to.Clear();
+        for (var i = 0; i < from.Count; i++)
+        {
+            to.Add(from[i]);
+        }
+    }
+
+    private static void AddOnce<T>(List<T> list, T item, string paramName)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(item, paramName);
+        if (list.Contains(item))
+        {
+            throw new ArgumentException($"This {typeof(T).Name} ({item}) was already added.", paramName);
+        }
+
+        list.Add(item);
+    }
+}

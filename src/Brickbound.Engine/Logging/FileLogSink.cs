@@ -1,0 +1,36 @@
+namespace Brickbound.Engine.Logging;
+
+/// <summary>
+/// Appends lines to a log file, flushing each one so a killed process keeps its last words.
+/// A file grown past <see cref="MaxBytes"/> is moved to a ".old" copy at open, so the log stays small.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    /// <summary>The size in bytes past which an existing log is rotated at open.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
+    private readonly StreamWriter writer;
+
+    /// <summary>Opens (or creates) the file at <paramref name="path"/> for appending.</summary>
+    public FileLogSink(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = path;
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > MaxBytes)
+        {
+            File.Move(path, System.IO.Path.ChangeExtension(path, ".old.log"), overwrite: true);
+        }
+
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    /// <summary>The file written to.</summary>
+    public string Path { get; }
+
+    /// <inheritdoc />
+    public void Write(in LogEntry entry) => writer.WriteLine(entry.Format());
+
+    /// <summary>Closes the file.</summary>
+    public void Dispose() => writer.Dispose();
+}

@@ -1,0 +1,57 @@
+using Brickbound.Engine.Stores;
+using Brickbound.Engine.Tests.Fixtures;
+
+namespace Brickbound.Engine.Tests.Stores;
+
+public class DataFolderTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("   ")]
+    public void Without_a_data_dir_the_per_user_folder_is_used_and_created(string? arg)
+    {
+        using var root = new TempFolder();
+
+        var path = DataFolder.Resolve(arg, root.Path);
+
+        Assert.Equal(root.File("brickbound"), path);
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
+    public void A_data_dir_wins_and_is_created_with_missing_parents()
+    {
+        using var root = new TempFolder();
+        var wanted = Path.Combine(root.Path, "a", "b");
+
+        var path = DataFolder.Resolve(wanted, root.File("unused"));
+
+        Assert.Equal(wanted, path);
+        Assert.True(Directory.Exists(wanted));
+        Assert.False(Directory.Exists(root.File("unused")));
+    }
+
+    [Fact]
+    public void A_data_dir_that_cannot_be_created_is_reported_by_path()
+    {
+        using var root = new TempFolder();
+        File.WriteAllText(root.File("file"), "not a folder");
+        var impossible = Path.Combine(root.File("file"), "sub");
+
+        var e = Assert.Throws<IOException>(() => DataFolder.Resolve(impossible, root.Path));
+
+        Assert.Contains(impossible, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_host_without_a_data_folder_uses_a_temporary_one_and_removes_it()
+    {
+        var host = TestHost.Create();
+        var folder = host.DataFolder;
+        Assert.True(File.Exists(Path.Combine(folder, GameDatabase.FileName)));
+
+        host.Dispose();
+
+        Assert.False(Directory.Exists(folder));
+    }
+}

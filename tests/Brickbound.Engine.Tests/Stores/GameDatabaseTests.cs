@@ -1,0 +1,66 @@
+using System.Text;
+using Brickbound.Engine.Logging;
+using Brickbound.Engine.Stores;
+using Brickbound.Engine.Tests.Fixtures;
+
+namespace Brickbound.Engine.Tests.Stores;
+
+public class GameDatabaseTests
+{
+    public static TheoryData<string, byte[]> BrokenFiles => new()
+    {
+        { "garbage", Enumerable.Range(0, 4096).Select(i => (byte)((i * 37) + 11)).ToArray() },
+        { "valid header, garbage after", [.. Encoding.ASCII.GetBytes("SQLite format 3\0"), .. Enumerable.Repeat((byte)0xAB, 4080)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_database_is_moved_aside_logged_and_replaced_by_a_fresh_one(string kind, byte[] content)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File(GameDatabase.FileName), content);
+
+        using (var host = TestHost.Create(out var log, folder.Path))
+        {
+            Assert.True(log.Contains(LogLevel.Error, "moved it to"), kind);
+            host.Settings.SetInt("high_score", 5);
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, GameDatabase.FileName + ".corrupt-*"));
+        Assert.EndsWith(".corrupt-20260304-050607", aside, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        using var reopened = TestHost.Create(out var secondLog, folder.Path);
+        Assert.Equal(5, reopened.Settings.GetInt("high_score"));
+        Assert.DoesNotContain(secondLog.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Parameters_are_bound_so_quotes_and_nulls_round_trip()
+    {
+        using var host = TestHost.Create();
+        var db = host.Database;
+        db.Execute("CREATE TABLE notes (name TEXT, body TEXT);");
+        const string Tricky = "it's'); DROP TABLE notes; --";
+
+        db.Execute("INSERT INTO notes VALUES ($name, $body);", ("$name", Tricky), ("$body", null));
+
+        Assert.Equal(Tricky, db.QueryScalar("SELECT name FROM notes WHERE body IS NULL;"));
+        Assert.Null(db.QueryScalar("SELECT body FROM notes;"));
+        Assert.Null(db.QueryScalar("SELECT name FROM notes WHERE name = $n;", ("$n", "absent")));
+        using var count = db.CreateCommand();
+        count.CommandText = "SELECT count(*) FROM notes;";
+        Assert.Equal(1L, count.ExecuteScalar());
+    }
+
+    [Fact]
+    public void The_database_lives_in_the_data_folder_and_closes_with_the_host()
+    {
+        using var folder = new TempFolder();
+        var host = TestHost.Create(folder.Path);
+        Assert.Equal(folder.File(GameDatabase.FileName), host.Database.FilePath);
+
+        host.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => host.Database.CreateCommand());
+    }
+}
