@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Engine.Audio;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Rendering;
@@ -29,6 +30,7 @@ public sealed class GameHost : IDisposable
     private readonly int maxFixedSteps;
     private double fixedAccumulator;
     private bool disposed;
+    private IAudioOutput audio = new SilentAudioOutput();
 
     /// <summary>Creates a host with <paramref name="options"/> (defaults when null).</summary>
     public GameHost(HostOptions? options = null)
@@ -101,6 +103,13 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Shows each finished frame; null when headless.</summary>
     public IPresenter? Presenter { get; set; }
+
+    /// <summary>Where sounds go: silent until the backend (or a test's recording) is set.</summary>
+    public IAudioOutput Audio
+    {
+        get => audio;
+        set => audio = value ?? throw new ArgumentNullException(nameof(value), "The host needs an audio output; use SilentAudioOutput for none.");
+    }
 
     /// <summary>The log.</summary>
     public Log Log { get; }
