@@ -42,6 +42,14 @@ public sealed class PolygonCollider : Collider
             PhysicsGuard.Finite(input[i], $"Polygon point {i}", "points");
         }
 
+        for (var i = 0; i < input.Length; i++)
+        {
+            if (input[i] == input[(i + 1) % input.Length])
+            {
+                throw new ArgumentException($"The polygon is degenerate: point {i} is repeated.", "points");
+            }
+        }
+
         var area = 0f;
         for (var i = 0; i < input.Length; i++)
         {
@@ -64,10 +72,6 @@ public sealed class PolygonCollider : Collider
             var a = result[i];
             var b = result[(i + 1) % result.Length];
             var c = result[(i + 2) % result.Length];
-            if (a == b)
-            {
-                throw new ArgumentException($"The polygon is degenerate: point {i} is repeated.", "points");
-            }
 
             var turn = Cross(b - a, c - b);
             if (MathF.Abs(turn) <= 1e-6f * (b - a).Length() * (c - b).Length())
