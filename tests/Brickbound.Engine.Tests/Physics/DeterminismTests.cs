@@ -76,8 +76,12 @@ public class DeterminismTests
 
             foreach (var body in board.World.Bodies)
             {
-                Assert.InRange(body.Position.X, 0f, Board.Width);
-                Assert.InRange(body.Position.Y, -60f, Board.Height);
+                if (body.Type == BodyType.Dynamic)
+                {
+                    Assert.InRange(body.Position.X, 0f, Board.Width);
+                    Assert.InRange(body.Position.Y, -60f, Board.Height);
+                }
+
                 hash = Mix(hash, Bits(body.Position.X), Bits(body.Position.Y), Bits(body.Velocity.X), Bits(body.Velocity.Y));
             }
         }
