@@ -112,6 +112,9 @@ public sealed class PhysicsBody
     /// <summary>The colliders attached to this body, in the order they were added.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
 
+    /// <summary>The same list, for loops inside the step that must not allocate an enumerator.</summary>
+    internal List<Collider> ColliderList => colliders;
+
     /// <summary>True once the body was removed from its world.</summary>
     public bool IsRemoved { get; internal set; }
 

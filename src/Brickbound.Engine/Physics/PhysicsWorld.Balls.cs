@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
 
     private void StepBall(PhysicsBody body, float dt)
     {
-        var circle = (CircleCollider)body.Colliders[0];
+        var circle = (CircleCollider)body.ColliderList[0];
         var v = ApplyForces(body, body.Velocity, dt);
         if (!circle.Enabled)
         {

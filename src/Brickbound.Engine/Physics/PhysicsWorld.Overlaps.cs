@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider> overlapCandidates = [];
     private readonly List<Collider> ballColliders = [];
+    private uint ballLayers;
     private List<(Collider A, Collider B)> pairs = [];
     private List<(Collider A, Collider B)> nextPairs = [];
     private HashSet<long> pairKeys = [];
@@ -29,7 +30,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            foreach (var a in body.Colliders)
+            foreach (var a in body.ColliderList)
             {
                 if (a.Enabled)
                 {
@@ -113,19 +114,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void OverlapBallsWithBalls(float dt)
     {
-        var ballLayers = 0u;
         var ballsMeetBalls = false;
-        ballColliders.Clear();
-        foreach (var body in bodies)
-        {
-            if (body.Enabled && body.IsBall && body.Colliders[0].Enabled)
-            {
-                var c = body.Colliders[0];
-                ballColliders.Add(c);
-                ballLayers |= 1u << c.Layer;
-            }
-        }
-
         for (var layer = 0; layer < PhysicsLayers.Count && !ballsMeetBalls; layer++)
         {
             ballsMeetBalls = (ballLayers & (1u << layer)) != 0 && (unchecked((uint)Layers.GetCollisionMask(layer)) & ballLayers) != 0;

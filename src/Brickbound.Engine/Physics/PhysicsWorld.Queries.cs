@@ -75,9 +75,9 @@ public sealed partial class PhysicsWorld
         grid.Query(min, max, NextStamp(), rayCandidates);
         foreach (var body in bodies)
         {
-            if (body.IsBall && body.Enabled && (layerMask & (1 << body.Colliders[0].Layer)) != 0)
+            if (body.IsBall && body.Enabled && (layerMask & (1 << body.ColliderList[0].Layer)) != 0)
             {
-                rayCandidates.Add(body.Colliders[0]);
+                rayCandidates.Add(body.ColliderList[0]);
             }
         }
 

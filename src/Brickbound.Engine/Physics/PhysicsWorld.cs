@@ -124,11 +124,19 @@ public sealed partial class PhysicsWorld
             triggers.Clear();
             MoveOtherBodies(dt);
             EnsureGrid();
+            ballColliders.Clear();
+            ballLayers = 0;
             foreach (var body in bodies)
             {
                 if (body.Enabled && body.IsBall)
                 {
                     StepBall(body, dt);
+                    var circle = body.ColliderList[0];
+                    if (circle.Enabled)
+                    {
+                        ballColliders.Add(circle);
+                        ballLayers |= 1u << circle.Layer;
+                    }
                 }
             }
 
@@ -239,7 +247,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            foreach (var c in body.Colliders)
+            foreach (var c in body.ColliderList)
             {
                 if (c.Enabled)
                 {

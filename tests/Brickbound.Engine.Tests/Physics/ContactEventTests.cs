@@ -102,6 +102,30 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void A_sliding_trigger_that_passes_over_a_resting_ball_reports_it_once()
+    {
+        // A power-up sliding down a cell a second over a ball waiting on the bottom line.
+        var world = new PhysicsWorld();
+        var ball = world.CreateBody(BodyType.Dynamic, Vector2.Zero).AddCircle(0.1f);
+        var powerUp = world.CreateBody(BodyType.Kinematic, new Vector2(0, 1));
+        var trigger = powerUp.AddCircle(0.3f);
+        trigger.IsTrigger = true;
+        powerUp.Velocity = new Vector2(0, -1);
+
+        var enters = new List<TriggerEvent>();
+        for (var i = 0; i < 100; i++)
+        {
+            world.Step(0.02f);
+            enters.AddRange(world.TriggerEnters.ToArray());
+        }
+
+        var e = Assert.Single(enters);
+        Assert.Same(trigger, e.Trigger);
+        Assert.Same(ball, e.Collider);
+        Assert.Equal(Vector2.Zero, ball.Body.Position);
+    }
+
+    [Fact]
     public void Overlapping_moving_bodies_report_one_contact_per_pair_until_they_separate()
     {
         var world = new PhysicsWorld();
