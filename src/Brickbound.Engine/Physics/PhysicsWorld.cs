@@ -138,6 +138,11 @@ public sealed partial class PhysicsWorld
                         ballLayers |= 1u << circle.Layer;
                     }
                 }
+                else if (!body.Enabled && body.BallPartners.Count > 0)
+                {
+                    // A disabled body touches nothing: its pairs have separated.
+                    body.BallPartners.Clear();
+                }
             }
 
             FindOverlaps(dt);

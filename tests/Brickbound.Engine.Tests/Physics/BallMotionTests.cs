@@ -36,6 +36,65 @@ public class BallMotionTests
         Assert.Equal(100, bounces);
     }
 
+    [Fact]
+    public void The_same_board_behaves_alike_at_any_unit_scale()
+    {
+        // Pixels in level mode, cells in endless mode: scaling by powers of two is exact in floats, so any
+        // tolerance fixed in absolute units would show up as a different sequence of hits.
+        var pixels = RunScaledBoard(1f);
+        Assert.True(pixels.Count > 500, $"only {pixels.Count} contacts");
+        Assert.Equal(pixels, RunScaledBoard(1f / 64f));
+        Assert.Equal(pixels, RunScaledBoard(32f));
+    }
+
+    /// <summary>A walled 7 x 12 cell board with rows of blocks and 20 balls; returns who hit what, step by step.</summary>
+    private static List<(int Step, int Ball, int Other)> RunScaledBoard(float unit)
+    {
+        var cell = 76f * unit;
+        var world = new PhysicsWorld();
+        var walls = world.CreateBody(BodyType.Static, Vector2.Zero);
+        walls.AddEdge(Vector2.Zero, new Vector2(0, 12 * cell));
+        walls.AddEdge(new Vector2(7 * cell, 0), new Vector2(7 * cell, 12 * cell));
+        walls.AddEdge(new Vector2(0, 12 * cell), new Vector2(7 * cell, 12 * cell));
+        walls.AddEdge(Vector2.Zero, new Vector2(7 * cell, 0));
+        for (var c = 0; c < 7; c++)
+        {
+            for (var r = 4; r < 10; r += 2)
+            {
+                world.CreateBody(BodyType.Static, new Vector2(c + 0.5f, r + 0.5f) * cell).AddBox(new Vector2(cell * 0.9f));
+            }
+        }
+
+        var balls = Enumerable.Range(0, 20).Select(i =>
+        {
+            var body = world.CreateBody(BodyType.Dynamic, new Vector2(3.5f, 1) * cell);
+            body.AddCircle(0.15f * cell).Layer = 1;
+            var angle = 0.4f + (i * 0.11f);
+            body.Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (26f * cell);
+            return body;
+        }).ToList();
+        world.Layers.IgnoreLayerCollision(1, 1);
+
+        var log = new List<(int, int, int)>();
+        for (var step = 0; step < 300; step++)
+        {
+            world.Step(0.02f);
+            foreach (var e in world.Contacts)
+            {
+                log.Add((step, e.ColliderA.Body.Id, e.ColliderB.Id));
+            }
+
+            foreach (var ball in balls)
+            {
+                Assert.InRange(ball.Position.X / cell, 0.15f, 6.85f);
+                Assert.InRange(ball.Position.Y / cell, 0.15f, 11.85f);
+                Assert.InRange(ball.Velocity.Length() / (26f * cell), 1 - 1e-4f, 1 + 1e-4f);
+            }
+        }
+
+        return log;
+    }
+
     [Theory]
     [InlineData("block 76", 0f)]
     [InlineData("wall box 20", 0f)]
@@ -183,16 +242,37 @@ public class BallMotionTests
         Assert.Equal([block], reported);
     }
 
-    [Fact]
-    public void Linear_drag_slows_a_ball_by_one_over_one_plus_dt_times_drag()
+    [Theory]
+    [InlineData(true, 5f, 0f, 100f / 1.1f)]
+    [InlineData(false, 5f, 0f, 100f / 1.1f)]
+    [InlineData(true, 0f, -50f, 99f)]
+    [InlineData(false, 1f, -50f, 99f / 1.02f)]
+    public void Gravity_then_drag_change_a_dynamic_body_by_one_over_one_plus_dt_times_drag(bool ball, float drag, float gravity, float expectedSpeed)
     {
-        var world = new PhysicsWorld();
+        var world = new PhysicsWorld { Gravity = new Vector2(gravity, 0) };
         var body = world.CreateBody(BodyType.Dynamic, Vector2.Zero);
-        body.AddCircle(1);
+        _ = ball ? (Collider)body.AddCircle(1) : body.AddBox(Vector2.One);
         body.Velocity = new Vector2(100, 0);
-        body.LinearDrag = 5f;
+        body.LinearDrag = drag;
         world.Step(0.02f);
-        Assert.Equal(100f / 1.1f, body.Velocity.X, 1e-3f);
-        Assert.Equal(100f / 1.1f * 0.02f, body.Position.X, 1e-3f);
+        Assert.Equal(expectedSpeed, body.Velocity.X, 1e-3f);
+        Assert.Equal(expectedSpeed * 0.02f, body.Position.X, 1e-3f);
+    }
+
+    [Fact]
+    public void Kinematic_and_static_bodies_ignore_gravity_and_drag()
+    {
+        var world = new PhysicsWorld { Gravity = new Vector2(0, -10) };
+        var kinematic = world.CreateBody(BodyType.Kinematic, Vector2.Zero);
+        kinematic.AddBox(Vector2.One);
+        kinematic.Velocity = new Vector2(1, 0);
+        kinematic.LinearDrag = 3;
+        var fixedBody = world.CreateBody(BodyType.Static, Vector2.Zero);
+        fixedBody.AddBox(Vector2.One);
+        fixedBody.Velocity = new Vector2(1, 0);
+        world.Step(0.5f);
+        Assert.Equal(new Vector2(0.5f, 0), kinematic.Position);
+        Assert.Equal(new Vector2(1, 0), kinematic.Velocity);
+        Assert.Equal(Vector2.Zero, fixedBody.Position);
     }
 }
