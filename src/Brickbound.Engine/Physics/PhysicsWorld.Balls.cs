@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     private float[] candidateT = new float[16];
     private Vector2[] candidateNormal = new Vector2[16];
     private bool[] candidateFace = new bool[16];
+    private bool[] candidateInside = new bool[16];
     private Vector2[] impactNormals = new Vector2[16];
 
     private void StepBall(PhysicsBody body, float dt)
@@ -110,6 +111,7 @@ public sealed partial class PhysicsWorld
             candidateT = new float[size];
             candidateNormal = new Vector2[size];
             candidateFace = new bool[size];
+            candidateInside = new bool[size];
             impactNormals = new Vector2[size];
         }
     }
@@ -174,6 +176,7 @@ public sealed partial class PhysicsWorld
             candidateT[i] = t;
             candidateNormal[i] = n;
             candidateFace[i] = face || inside;
+            candidateInside[i] = inside;
             if (t < tBest)
             {
                 tBest = t;
@@ -237,8 +240,9 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // Met from a distance (not resting within the skin), the ball had left it: a new contact.
             var n = candidateNormal[i];
-            Touch(circle, ballCandidates[i], c - (n * r), n, time);
+            Touch(circle, ballCandidates[i], c - (n * r), n, time, fresh: !candidateInside[i]);
             if (!anyFace)
             {
                 cornerSum += n;
@@ -290,8 +294,11 @@ public sealed partial class PhysicsWorld
         return length > 0f ? v * (speed / length) : v;
     }
 
-    /// <summary>Records that the ball touched <paramref name="other"/> this step; reports it if the pair is new.</summary>
-    private void Touch(CircleCollider ball, Collider other, Vector2 point, Vector2 normal, float time)
+    /// <summary>
+    /// Records that the ball touched <paramref name="other"/> this step and reports it, once a step, unless
+    /// the pair was already touching; a <paramref name="fresh"/> touch follows a separation, so it reports.
+    /// </summary>
+    private void Touch(CircleCollider ball, Collider other, Vector2 point, Vector2 normal, float time, bool fresh = false)
     {
         if (ballTouched.Contains(other))
         {
@@ -299,7 +306,7 @@ public sealed partial class PhysicsWorld
         }
 
         ballTouched.Add(other);
-        if (ball.Body.BallPartners.Contains(other))
+        if (!fresh && ball.Body.BallPartners.Contains(other))
         {
             return;
         }

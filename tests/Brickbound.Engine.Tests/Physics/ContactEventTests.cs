@@ -79,6 +79,24 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void A_ball_that_leaves_a_wall_and_comes_back_in_the_next_step_reports_the_new_hit()
+    {
+        // The ball (40 px a step) meets wall A at the very end of a step, so the pair still counts as
+        // touching when the next step begins; in that step it crosses a 15 px lane to B and back to A.
+        var world = new PhysicsWorld();
+        var a = world.CreateBody(BodyType.Static, Vector2.Zero).AddEdge(new Vector2(0, -100), new Vector2(0, 100));
+        var ball = world.CreateBody(BodyType.Dynamic, new Vector2(10.01f + 39.995f, 0));
+        ball.AddCircle(10);
+        ball.Velocity = new Vector2(-2000, 0);
+        world.Step(0.02f);
+        Assert.Equal([a], world.Contacts.ToArray().Select(e => e.ColliderB));
+
+        var b = world.CreateBody(BodyType.Static, Vector2.Zero).AddEdge(new Vector2(35, -100), new Vector2(35, 100));
+        world.Step(0.02f);
+        Assert.Equal([b, a], world.Contacts.ToArray().Select(e => e.ColliderB));
+    }
+
+    [Fact]
     public void A_ball_pressed_on_by_a_sliding_block_begins_one_contact()
     {
         var world = new PhysicsWorld();
