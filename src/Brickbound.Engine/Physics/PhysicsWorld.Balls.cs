@@ -176,7 +176,7 @@ public sealed partial class PhysicsWorld
             candidateT[i] = t;
             candidateNormal[i] = n;
             candidateFace[i] = face || inside;
-            candidateInside[i] = inside;
+            candidateInside[i] = inside || t <= 0f;
             if (t < tBest)
             {
                 tBest = t;
@@ -208,9 +208,10 @@ public sealed partial class PhysicsWorld
 
             var g = other.GetGeometry();
             if (ShapeMath.BoxesTouch(segMin, segMax, g.Min, g.Max)
-                && ShapeMath.Sweep(g, c, part, r, out var t, out _, out _, out _))
+                && ShapeMath.Sweep(g, c, part, r, out var t, out _, out var inside, out _))
             {
-                Touch(circle, other, default, default, elapsed + (t * tEnd * remaining));
+                // Touching at the very start (exactly at the edge counts) continues an overlap; later is an entry.
+                Touch(circle, other, default, default, elapsed + (t * tEnd * remaining), fresh: !inside && t > 0f);
             }
         }
     }
@@ -241,6 +242,7 @@ public sealed partial class PhysicsWorld
             }
 
             // Met from a distance (not resting within the skin), the ball had left it: a new contact.
+            // candidateInside also holds touches at the very start, which continue a contact.
             var n = candidateNormal[i];
             Touch(circle, ballCandidates[i], c - (n * r), n, time, fresh: !candidateInside[i]);
             if (!anyFace)
