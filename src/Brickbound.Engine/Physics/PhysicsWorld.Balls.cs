@@ -53,7 +53,13 @@ public sealed partial class PhysicsWorld
         var ballIsTrigger = circle.IsTrigger;
         if (!ballIsTrigger)
         {
+            var start = c;
             v = PushOut(circle, ref c, v, speed, r, skin);
+            if (c != start)
+            {
+                // Pushed out of a solid, perhaps far: look again around where the ball now is.
+                CollectBallCandidates(circle, c, (speed * dt) + r + skin);
+            }
         }
 
         var remaining = dt;

@@ -162,6 +162,35 @@ public class BallMotionTests
     }
 
     [Theory]
+    [InlineData(30f, 5f, 1f, 0f)]
+    [InlineData(-5f, -33f, 0f, -1f)]
+    [InlineData(0f, 20f, 0f, 1f)]
+    public void A_ball_placed_inside_a_block_leaves_by_the_nearest_face_and_reports_it(float x, float y, float nx, float ny)
+    {
+        var world = new PhysicsWorld();
+        var block = world.CreateBody(BodyType.Static, Vector2.Zero).AddBox(new Vector2(76, 76));
+        var ball = world.CreateBody(BodyType.Dynamic, new Vector2(x, y));
+        var circle = ball.AddCircle(12);
+        world.Step(0.02f);
+
+        var e = Assert.Single(world.Contacts.ToArray());
+        Assert.Same(circle, e.ColliderA);
+        Assert.Same(block, e.ColliderB);
+        Assert.Equal(new Vector2(nx, ny), e.Normal);
+        Assert.True(Geometry.Distance(block, ball.Position) >= 12f);
+        Assert.Equal(new Vector2(x, y) + (new Vector2(nx, ny) * (50f - Vector2.Dot(new Vector2(x, y), new Vector2(nx, ny)))), ball.Position, new VectorTolerance(0.05f));
+        world.Step(0.02f);
+        Assert.Empty(world.Contacts.ToArray());
+    }
+
+    private sealed class VectorTolerance(float epsilon) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) <= epsilon;
+
+        public int GetHashCode(Vector2 obj) => 0;
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
     [InlineData(0.2f)]
