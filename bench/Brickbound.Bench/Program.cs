@@ -2,9 +2,21 @@ using BenchmarkDotNet.Running;
 
 namespace Brickbound.Bench;
 
-/// <summary>Runs the benchmarks chosen on the command line (all of them without arguments).</summary>
+/// <summary>
+/// Runs the benchmarks chosen on the command line (all of them without arguments);
+/// <c>validate-physics</c> runs the untimed checks of the physics board instead.
+/// </summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args is ["validate-physics", ..])
+        {
+            PhysicsStep.Validation.Run();
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }
