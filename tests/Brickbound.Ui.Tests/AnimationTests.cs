@@ -81,18 +81,25 @@ public class AnimationTests
     public void Tweens_and_delayed_calls_stand_still_at_time_scale_zero()
     {
         var stage = new UiRoot();
-        var value = 0f;
-        var fired = false;
-        stage.Tweens.Value(this, 0f, 1f, 0.1f, v => value = v);
-        stage.DelayedCalls.Add(0f, () => fired = true);
+        var calls = new DelayedCalls();
+        var tweens = new Tweener();
+        var values = new float[2];
+        var fired = 0;
+        stage.Tweens.Value(this, 0f, 1f, 0.1f, v => values[0] = v);
+        tweens.Value(this, 0f, 1f, 0.1f, v => values[1] = v);
+        stage.DelayedCalls.Add(0f, () => fired++);
+        calls.Add(0f, () => fired++);
 
         for (var i = 0; i < 100; i++)
         {
             stage.Advance(0f);
+            calls.Advance(0f);
+            tweens.Advance(0f);
         }
 
-        Assert.Equal(0f, value);
-        Assert.False(fired);
+        Assert.Equal([0f, 0f], values);
+        Assert.Equal(0, fired);
+        Assert.Equal(0.0, calls.Now);
     }
 
     public static TheoryData<float, float, int> DueFrames => new()
