@@ -349,9 +349,15 @@ public class UiComponent : UiObject
         }
     }
 
+    /// <summary>Called after <paramref name="child"/> left this component, however it left.</summary>
+    internal virtual void OnChildRemoved(UiObject child)
+    {
+    }
+
     private void Detach(UiObject child)
     {
         children.Remove(child);
         child.Parent = null;
+        OnChildRemoved(child);
     }
 }

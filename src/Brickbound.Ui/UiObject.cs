@@ -10,7 +10,7 @@ namespace Brickbound.Ui;
 /// Without an anchor the position is the top-left corner; with <see cref="PivotAsAnchor"/> it is
 /// where the pivot sits. Scale is applied around the pivot either way.
 /// </summary>
-public class UiObject
+public class UiObject : IDisposable
 {
     private Vector2 size;
     private float alpha = 1f;

@@ -83,22 +83,20 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
     public void HideWindow(UiWindow window)
     {
         ArgumentNullException.ThrowIfNull(window);
-        if (windows.Remove(window))
+        if (windows.Contains(window))
         {
             RemoveChild(window);
-            AdjustModalLayers();
         }
     }
 
     /// <summary>Takes every window off the stage, and the modal cover with them.</summary>
     public void CloseAllWindows()
     {
-        for (var i = windows.Count - 1; i >= 0; i--)
+        while (windows.Count > 0)
         {
-            RemoveChild(windows[i]);
+            RemoveChild(windows[^1]);
         }
 
-        windows.Clear();
         AdjustModalLayers();
     }
 
@@ -188,6 +186,15 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
                 child.DrawTree(list, child.ChildState(state));
                 list.Flush();
             }
+        }
+    }
+
+    internal override void OnChildRemoved(UiObject child)
+    {
+        // However a window leaves (hidden, closed, disposed), the cover follows.
+        if (child is UiWindow window && windows.Remove(window))
+        {
+            AdjustModalLayers();
         }
     }
 

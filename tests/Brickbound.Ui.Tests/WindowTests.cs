@@ -51,7 +51,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void Hiding_the_top_window_moves_the_cover_under_the_next_modal_one()
+    public void Hiding_or_disposing_a_window_moves_the_cover_under_the_next_modal_one()
     {
         var bottom = Dialog(out _);
         var top = Dialog(out _);
@@ -69,6 +69,11 @@ public class WindowTests
         Assert.Equal(children.IndexOf(bottom) - 1, children.IndexOf(stage.ModalCover));
         Assert.True(plain.IsShowing);
         Assert.False(top.IsShowing);
+
+        // A disposed window leaves like a hidden one: no cover stays for it.
+        bottom.Dispose();
+        Assert.Equal([plain], stage.Windows);
+        Assert.Null(stage.ModalCover.Parent);
     }
 
     [Fact]

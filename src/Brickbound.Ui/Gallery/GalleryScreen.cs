@@ -66,7 +66,7 @@ public static class GalleryScreen
 
     private static void AddSlider(UiComponent screen)
     {
-        Section(screen, "Slider (drag the grip; taps on the track move it too)", 380);
+        Section(screen, "Slider: drag the grip or tap the track", 380);
         var slider = screen.AddChild(new UiSlider(new Vector2(520, 44)) { Name = "slider", Position = new Vector2(Margin, 420), Value = 0.5f });
         var readout = screen.AddChild(new UiText("0.50") { Name = "sliderValue", FontSize = 28, Position = new Vector2(590, 424) });
         slider.SetValueChanged(v => readout.Text = v.ToString("0.00", CultureInfo.InvariantCulture));
@@ -130,7 +130,7 @@ public static class GalleryScreen
             FrameInterval = 0.25f,
         });
 
-        var burst = new ParticleBurst(new ParticleBurstSettings { Count = 28, Gravity = 260f, MaxSpeed = 220f }, random01);
+        var burst = new ParticleBurst(new ParticleBurstSettings { Count = 28, Gravity = 260f, MaxSpeed = 220f, StartRadius = 10f, MinLifetime = 0.6f, MaxLifetime = 1.1f }, random01);
         var holder = screen.AddChild(new UiGraph { Name = "burst", Size = new Vector2(10, 10), Position = new Vector2(360, 1000) });
         holder.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
         holder.SetContent(burst);
