@@ -70,12 +70,14 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
     public void ShowWindow(UiWindow window)
     {
         ArgumentNullException.ThrowIfNull(window);
-        windows.Remove(window);
-        windows.Add(window);
         window.Position = Vector2.Zero;
         window.Size = Size;
         window.SortingOrder = WindowLayer;
+
+        // Re-adding a shown window detaches it first, which drops it from the list: add it after.
         AddChild(window);
+        windows.Remove(window);
+        windows.Add(window);
         AdjustModalLayers();
     }
 

@@ -31,8 +31,10 @@ public class WindowTests
     {
         var first = Dialog(out _);
         var second = Dialog(out var close);
+        stage.ShowWindow(second);
         stage.ShowWindow(first);
         stage.ShowWindow(second);
+        Assert.Equal([first, second], stage.Windows);
         var order = stage.Children.ToList();
         Assert.Equal(order.IndexOf(second) - 1, order.IndexOf(stage.ModalCover));
 
