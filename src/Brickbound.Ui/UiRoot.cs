@@ -29,11 +29,14 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
 
     private readonly List<UiWindow> windows = new();
     private readonly List<Action> posted = new();
+    private readonly UiClock clock = new();
     private Vector2 downPoint;
 
     /// <summary>Creates an empty stage of the logical canvas size.</summary>
     public UiRoot()
     {
+        Tweens = new Tweener(clock, ownsClock: false);
+        DelayedCalls = new DelayedCalls(clock, ownsClock: false);
         Name = "root";
         Size = new Vector2(LogicalWidth, LogicalHeight);
         ModalCover = new UiObject
@@ -46,10 +49,10 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
     }
 
     /// <summary>Runs the stage's tweens on scaled time.</summary>
-    public Tweener Tweens { get; } = new();
+    public Tweener Tweens { get; }
 
     /// <summary>Runs the stage's delayed calls on scaled time.</summary>
-    public DelayedCalls DelayedCalls { get; } = new();
+    public DelayedCalls DelayedCalls { get; }
 
     /// <summary>The dim layer kept under the topmost modal window (on the stage only while one is shown).</summary>
     public UiObject ModalCover { get; }
@@ -148,7 +151,11 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
         }
     }
 
-    /// <summary>Advances tweens, delayed calls, clips, effects and transitions by <paramref name="scaledDt"/> seconds; nothing moves at 0.</summary>
+    /// <summary>
+    /// Advances clips, effects and transitions, then tweens, then delayed calls by
+    /// <paramref name="scaledDt"/> seconds of scaled time; nothing moves at 0. Tweens and calls
+    /// share one clock: what a callback starts counts from this frame's time.
+    /// </summary>
     public void Advance(float scaledDt)
     {
         if (!(scaledDt > 0f))
@@ -156,6 +163,7 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
             return;
         }
 
+        clock.Now += scaledDt;
         Tick(scaledDt, this);
 
         // Completions found while walking the tree run after the walk, so they may change it freely.
@@ -165,8 +173,8 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
         }
 
         posted.Clear();
-        Tweens.Advance(scaledDt);
-        DelayedCalls.Advance(scaledDt);
+        Tweens.Update();
+        DelayedCalls.Update();
     }
 
     /// <summary>Draws the stage: each top-level panel or window is a layer ended by a flush.</summary>

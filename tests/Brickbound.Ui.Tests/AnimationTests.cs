@@ -130,6 +130,31 @@ public class AnimationTests
     }
 
     [Fact]
+    public void Call_started_by_a_tween_and_tween_started_by_a_call_count_from_that_frame()
+    {
+        var stage = new UiRoot();
+        var callFiredAt = -1;
+        var frame = 0;
+        var value = -1f;
+        var key = new object();
+        stage.Tweens.Value(this, 0f, 1f, 0.1f, _ => { }).OnComplete(() => stage.DelayedCalls.Add(0.05f, () => callFiredAt = frame));
+        stage.DelayedCalls.Add(0.1f, () => stage.Tweens.Value(key, 0f, 100f, 1f, v => value = v));
+
+        for (frame = 1; frame <= 3; frame++)
+        {
+            stage.Advance(0.1f);
+            if (frame == 1)
+            {
+                Assert.Equal(-1f, value);
+            }
+        }
+
+        Assert.Equal(2, callFiredAt);
+        Assert.Equal(20f, value, 3);
+        Assert.Throws<InvalidOperationException>(() => stage.Tweens.Advance(0.1f));
+    }
+
+    [Fact]
     public void Cancelled_call_never_fires_and_calls_due_together_run_in_due_then_add_order()
     {
         var calls = new DelayedCalls();

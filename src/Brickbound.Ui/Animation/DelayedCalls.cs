@@ -9,10 +9,24 @@ namespace Brickbound.Ui.Animation;
 public sealed class DelayedCalls
 {
     private readonly List<DelayedCall> pending = new();
+    private readonly UiClock clock;
+    private readonly bool ownsClock;
     private long nextSequence;
 
+    /// <summary>Creates a scheduler with its own time, moved by <see cref="Advance"/>.</summary>
+    public DelayedCalls()
+        : this(new UiClock(), ownsClock: true)
+    {
+    }
+
+    internal DelayedCalls(UiClock clock, bool ownsClock)
+    {
+        this.clock = clock;
+        this.ownsClock = ownsClock;
+    }
+
     /// <summary>Seconds of scaled time advanced so far.</summary>
-    public double Now { get; private set; }
+    public double Now => clock.Now;
 
     /// <summary>Number of calls still waiting.</summary>
     public int PendingCount
@@ -65,15 +79,24 @@ public sealed class DelayedCalls
         pending.Clear();
     }
 
-    /// <summary>Advances scaled time by <paramref name="dt"/> seconds and runs the calls that have come due.</summary>
+    /// <summary>Advances scaled time by <paramref name="dt"/> seconds and runs the calls that have come due. A stage's scheduler is advanced by its stage instead.</summary>
     public void Advance(float dt)
     {
-        if (!(dt > 0f))
+        if (!ownsClock)
         {
-            return;
+            throw new InvalidOperationException("This scheduler belongs to a stage and moves with the stage's Advance.");
         }
 
-        Now += dt;
+        if (dt > 0f)
+        {
+            clock.Now += dt;
+            Update();
+        }
+    }
+
+    /// <summary>Runs the calls due at the clock's present time.</summary>
+    internal void Update()
+    {
 
         // Calls added while firing wait for the next advance, even with a delay of 0, so a call
         // that schedules itself again cannot loop forever inside one frame.

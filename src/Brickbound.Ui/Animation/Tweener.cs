@@ -12,9 +12,23 @@ public sealed class Tweener
     internal const double TimeEpsilon = 1e-7;
 
     private readonly List<Tween> running = new();
+    private readonly UiClock clock;
+    private readonly bool ownsClock;
+
+    /// <summary>Creates a tweener with its own time, moved by <see cref="Advance"/>.</summary>
+    public Tweener()
+        : this(new UiClock(), ownsClock: true)
+    {
+    }
+
+    internal Tweener(UiClock clock, bool ownsClock)
+    {
+        this.clock = clock;
+        this.ownsClock = ownsClock;
+    }
 
     /// <summary>Seconds of scaled time advanced so far.</summary>
-    public double Now { get; private set; }
+    public double Now => clock.Now;
 
     /// <summary>Number of tweens still running.</summary>
     public int RunningCount
@@ -86,15 +100,27 @@ public sealed class Tweener
         }
     }
 
-    /// <summary>Advances scaled time by <paramref name="dt"/> seconds and moves every tween; completions run in start order.</summary>
+    /// <summary>
+    /// Advances scaled time by <paramref name="dt"/> seconds and moves every tween; completions run
+    /// in start order. A stage's tweener is advanced by its stage instead.
+    /// </summary>
     public void Advance(float dt)
     {
-        if (!(dt > 0f))
+        if (!ownsClock)
         {
-            return;
+            throw new InvalidOperationException("This tweener belongs to a stage and moves with the stage's Advance.");
         }
 
-        Now += dt;
+        if (dt > 0f)
+        {
+            clock.Now += dt;
+            Update();
+        }
+    }
+
+    /// <summary>Moves every tween to the clock's present time.</summary>
+    internal void Update()
+    {
 
         // Completions may start or kill tweens: walk by index and drop the finished ones after.
         for (var i = 0; i < running.Count; i++)
