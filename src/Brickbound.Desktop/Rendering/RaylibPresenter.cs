@@ -229,16 +229,14 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             case DrawKind.Ring:
                 if (c.Radius > 0f && c.Thickness > 0f)
                 {
-                    var inner = MathF.Max(0f, c.Radius - (c.Thickness / 2f));
-                    var segments = Math.Clamp((int)(c.Radius * 1.5f), 24, 180);
-                    Raylib.DrawRing(c.A, inner, c.Radius + (c.Thickness / 2f), 0f, 360f, segments, color);
+                    ShapeAtlas.Ring(c.A, c.Radius, c.Thickness, color);
                 }
 
                 break;
             case DrawKind.Line:
                 if (c.Thickness > 0f)
                 {
-                    Raylib.DrawLineEx(c.A, c.B, c.Thickness, color);
+                    ShapeAtlas.Line(c.A, c.B, c.Thickness, color);
                 }
 
                 break;

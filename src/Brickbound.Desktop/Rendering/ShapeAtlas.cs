@@ -91,6 +91,49 @@ internal sealed class ShapeAtlas : IDisposable
         Raylib.DrawRectangleRec(new Rectangle(x + r, y + h - r, w - (2 * r), r), color);
     }
 
+    /// <summary>
+    /// Draws a circle outline whose edges fade over one pixel: raw shapes get no antialiasing in
+    /// the canvas, so each edge gets its own one-pixel band at half strength.
+    /// </summary>
+    public static void Ring(Vector2 center, float radius, float thickness, RColor color)
+    {
+        var inner = MathF.Max(0f, radius - (thickness / 2f));
+        var outer = radius + (thickness / 2f);
+        var segments = Math.Clamp((int)(outer * 1.5f), 24, 240);
+        var faint = color with { A = (byte)(color.A / 2) };
+        if (outer - inner <= 1f)
+        {
+            Raylib.DrawRing(center, inner, outer, 0f, 360f, segments, faint);
+            return;
+        }
+
+        Raylib.DrawRing(center, inner + 0.5f, outer - 0.5f, 0f, 360f, segments, color);
+        Raylib.DrawRing(center, outer - 0.5f, outer + 0.5f, 0f, 360f, segments, faint);
+        if (inner > 0.5f)
+        {
+            Raylib.DrawRing(center, inner - 0.5f, inner + 0.5f, 0f, 360f, segments, faint);
+        }
+    }
+
+    /// <summary>Draws a straight line whose long sides fade over one pixel (its ends are square).</summary>
+    public static void Line(Vector2 from, Vector2 to, float thickness, RColor color)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length < 1e-3f || thickness <= 1f)
+        {
+            Raylib.DrawLineEx(from, to, MathF.Max(thickness, 1f), color);
+            return;
+        }
+
+        var normal = new Vector2(-along.Y, along.X) / length;
+        var faint = color with { A = (byte)(color.A / 2) };
+        var edge = normal * (thickness / 2f);
+        Raylib.DrawLineEx(from, to, thickness - 1f, color);
+        Raylib.DrawLineEx(from + edge, to + edge, 1f, faint);
+        Raylib.DrawLineEx(from - edge, to - edge, 1f, faint);
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {
@@ -103,8 +146,12 @@ internal sealed class ShapeAtlas : IDisposable
 
     private void Quarter(Rectangle disc, int levelRadius, int right, int bottom, Rectangle dest, RColor color)
     {
-        var source = new Rectangle(disc.X + 1 + (right * levelRadius), disc.Y + 1 + (bottom * levelRadius), levelRadius, levelRadius);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+        // The quarter keeps the disc's outer texel, so the corner's soft edge is whole; it reaches
+        // under one pixel beyond the rectangle, like the edge of a disc does.
+        var k = dest.Width / levelRadius;
+        var source = new Rectangle(disc.X + (right * (levelRadius + 1)), disc.Y + (bottom * (levelRadius + 1)), levelRadius + 1, levelRadius + 1);
+        var grown = new Rectangle(dest.X - ((1 - right) * k), dest.Y - ((1 - bottom) * k), dest.Width + k, dest.Height + k);
+        Raylib.DrawTexturePro(texture, source, grown, Vector2.Zero, 0f, color);
     }
 
     private (Rectangle Source, int Radius) Level(float radius)
