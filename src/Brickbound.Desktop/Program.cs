@@ -45,7 +45,18 @@ public static class Program
 
     private static int Play(PlayOptions options)
     {
-        using var trace = OpenTrace(options.TraceInput);
+        StreamWriter? trace;
+        try
+        {
+            trace = OpenTrace(options.TraceInput);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"brickbound: cannot write the input trace '{options.TraceInput}': {e.Message}");
+            return BadArguments;
+        }
+
+        using var traceScope = trace;
         using var window = DesktopWindow.TryOpen(options.Mute, trace, out var problem);
         if (window is null)
         {

@@ -39,17 +39,22 @@ public sealed class WindowTests : IDisposable
 
             Assert.True(wrong.Count == 0, string.Join('\n', wrong));
 
-            // The title is white text: its box has bright pixels and is not a solid patch.
-            var bright = 0;
-            for (var y = (int)TestPattern.TitleCenter.Y - 40; y < TestPattern.TitleCenter.Y + 40; y++)
+            // Text is drawn over its run's shapes: each box holds white ink, but is not a solid patch.
+            foreach (var (text, center, half) in TestPattern.TextBoxes)
             {
-                for (var x = 160; x < 560; x++)
+                var bright = 0;
+                for (var y = (int)(center.Y - half.Y); y < center.Y + half.Y; y++)
                 {
-                    bright += Raylib.GetImageColor(image, x, y).R > 200 ? 1 : 0;
+                    for (var x = (int)(center.X - half.X); x < center.X + half.X; x++)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        bright += c.R > 220 && c.G > 220 && c.B > 220 ? 1 : 0;
+                    }
                 }
-            }
 
-            Assert.InRange(bright, 2000, 16000);
+                var share = bright / (4f * half.X * half.Y);
+                Assert.True(share is > 0.1f and < 0.7f, $"'{text}' covers {share:P0} of its box");
+            }
         }
         finally
         {
@@ -102,6 +107,36 @@ public sealed class WindowTests : IDisposable
         AssertNear(new(600, 300), events[^2].Position);
         AssertNear(new(600, 300), events[^1].Position);
         Assert.True(events.Count >= 6, "the drag reported no moves");
+    }
+
+    [SkippableFact]
+    public void After_a_resize_the_window_centre_is_the_canvas_centre()
+    {
+        AppProcess.RequireDisplay();
+        Skip.If(!XdoAvailable() && Environment.GetEnvironmentVariable("REQUIRE_DISPLAY") != "1", "xdotool is not installed");
+        var trace = temp.File("input.txt");
+        using var app = AppProcess.Start(["--trace-input", trace, "--data-dir", temp.File("data"), "--mute"]);
+        try
+        {
+            var window = Xdo("search", "--sync", "--onlyvisible", "--name", "^Brickbound$").Split('\n')[0];
+
+            // Wider than tall: the canvas gets bars on both sides.
+            Xdo($"windowsize --sync {window} 1000 900 sleep 0.5 mousemove --window {window} 500 450 sleep 0.2 mousedown 1 sleep 0.1 mouseup 1 sleep 0.3 key Escape".Split(' '));
+
+            var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(20));
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+        }
+        finally
+        {
+            if (!app.HasExited)
+            {
+                app.Kill();
+            }
+        }
+
+        var events = File.ReadAllLines(trace)[..^1].Select(Parse).ToList();
+        Assert.Equal(["Down", "Up"], events.Select(e => e.Phase));
+        AssertNear(new(360, 640), events[0].Position);
     }
 
     private static (string Phase, Vector2 Position) Parse(string line)

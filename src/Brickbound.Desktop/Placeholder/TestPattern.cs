@@ -43,6 +43,9 @@ public static class TestPattern
     /// <summary>The clip rectangle (top-left, size); the rectangle drawn inside it is larger.</summary>
     public static readonly (Vector2 TopLeft, Vector2 Size) Clip = (new(60, 900), new(200, 80));
 
+    /// <summary>Two nested clips (top-left, size); the inner one sticks out of the outer one to the right and below.</summary>
+    public static readonly (Vector2 TopLeft, Vector2 Size) OuterClip = (new(400, 920), new(120, 80)), InnerClip = (new(460, 950), new(120, 80));
+
     /// <summary>Launch point of the balls.</summary>
     public static readonly Vector2 Launch = new(360, 1180);
 
@@ -63,6 +66,20 @@ public static class TestPattern
         ("inside the clip", Clip.TopLeft + new Vector2(10, 40), Clipped),
         ("outside the clip", Clip.TopLeft + new Vector2(240, 40), Background),
         ("ball", Launch, Ball),
+        ("inside both nested clips", new(490, 980), Clipped),
+        ("inside the outer clip only", new(420, 940), Background),
+        ("inside the inner clip only", new(560, 1010), Background),
+        ("drawn after the nested clips", new(600, 960), Accent),
+    ];
+
+    /// <summary>Boxes (centre, half size) that hold a line of white text drawn over whatever is below it.</summary>
+    public static IReadOnlyList<(string Text, Vector2 Center, Vector2 HalfSize)> TextBoxes =>
+    [
+        ("Brickbound", TitleCenter, new(190, 32)),
+        ("12", Blocks[0] + (BlockSize / 2), new(30, 22)),
+        ("999", Blocks[2] + (BlockSize / 2), new(45, 22)),
+        ("TOP", new(160, 841), new(26, 14)),
+        ("123", new(160, 879), new(26, 14)),
     ];
 
     /// <summary>Adds the pattern to <paramref name="list"/>.</summary>
@@ -93,6 +110,13 @@ public static class TestPattern
         list.PushClip(Clip.TopLeft, Clip.Size);
         list.Rect(Clip.TopLeft - new Vector2(20, 20), Clip.Size + new Vector2(300, 40), Clipped);
         list.PopClip();
+
+        list.PushClip(OuterClip.TopLeft, OuterClip.Size);
+        list.PushClip(InnerClip.TopLeft, InnerClip.Size);
+        list.Rect(new(380, 900), new(240, 160), Clipped);
+        list.PopClip();
+        list.PopClip();
+        list.Rect(new(590, 950), new(20, 20), Accent);
 
         // Aim line: a row of dots leaving the launch point, and the balls waiting there.
         var aim = Vector2.Normalize(new Vector2(-0.45f, -1f));
