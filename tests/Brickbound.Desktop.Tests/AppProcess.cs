@@ -6,7 +6,9 @@ namespace Brickbound.Desktop.Tests;
 /// <summary>Runs the built <c>brickbound</c> executable as a child process.</summary>
 internal static class AppProcess
 {
-    public static string Dll => Path.Combine(AppContext.BaseDirectory, "brickbound.dll");
+    public static string Dll => DllIn(AppContext.BaseDirectory);
+
+    public static string DllIn(string folder) => Path.Combine(folder, "brickbound.dll");
 
     /// <summary>Skips the calling test without a display, unless REQUIRE_DISPLAY=1 demands one.</summary>
     public static void RequireDisplay()
@@ -20,7 +22,10 @@ internal static class AppProcess
         Skip.If(problem is not null, problem);
     }
 
-    public static Process Start(IEnumerable<string> args, params string[] unsetEnvironment)
+    public static Process Start(IEnumerable<string> args, params string[] unsetEnvironment) =>
+        StartDll(Dll, args, unsetEnvironment);
+
+    public static Process StartDll(string dll, IEnumerable<string> args, params string[] unsetEnvironment)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -28,7 +33,7 @@ internal static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Dll);
+        info.ArgumentList.Add(dll);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

@@ -42,19 +42,35 @@ public sealed class WindowTests : IDisposable
             // Text is drawn over its run's shapes: each box holds white ink, but is not a solid patch.
             foreach (var (text, center, half) in TestPattern.TextBoxes)
             {
-                var bright = 0;
-                for (var y = (int)(center.Y - half.Y); y < center.Y + half.Y; y++)
-                {
-                    for (var x = (int)(center.X - half.X); x < center.X + half.X; x++)
-                    {
-                        var c = Raylib.GetImageColor(image, x, y);
-                        bright += c.R > 220 && c.G > 220 && c.B > 220 ? 1 : 0;
-                    }
-                }
-
-                var share = bright / (4f * half.X * half.Y);
+                var share = InkShare(image, center, half);
                 Assert.True(share is > 0.1f and < 0.7f, $"'{text}' covers {share:P0} of its box");
             }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void Without_its_font_file_the_game_says_so_and_draws_with_the_built_in_font()
+    {
+        AppProcess.RequireDisplay();
+        var copy = temp.File("app");
+        CopyFolder(AppContext.BaseDirectory, copy);
+        File.Delete(Path.Combine(copy, "Assets", "fonts", "NotoSans-Bold.ttf"));
+        var png = temp.File("shot.png");
+
+        using var app = AppProcess.StartDll(AppProcess.DllIn(copy), ["--screenshot", png, "--mute"]);
+        var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Single(stderr.Split('\n'), l => l.StartsWith("brickbound: font '", StringComparison.Ordinal) && l.EndsWith("; using the built-in font", StringComparison.Ordinal));
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var (_, center, half) = TestPattern.TextBoxes[0];
+            Assert.InRange(InkShare(image, center, half), 0.05f, 0.7f);
         }
         finally
         {
@@ -137,6 +153,35 @@ public sealed class WindowTests : IDisposable
         var events = File.ReadAllLines(trace)[..^1].Select(Parse).ToList();
         Assert.Equal(["Down", "Up"], events.Select(e => e.Phase));
         AssertNear(new(360, 640), events[0].Position);
+    }
+
+    private static float InkShare(Image image, Vector2 center, Vector2 half)
+    {
+        var bright = 0;
+        for (var y = (int)(center.Y - half.Y); y < center.Y + half.Y; y++)
+        {
+            for (var x = (int)(center.X - half.X); x < center.X + half.X; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                bright += c.R > 220 && c.G > 220 && c.B > 220 ? 1 : 0;
+            }
+        }
+
+        return bright / (4f * half.X * half.Y);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
     }
 
     private static (string Phase, Vector2 Position) Parse(string line)

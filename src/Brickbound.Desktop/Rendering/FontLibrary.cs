@@ -76,9 +76,15 @@ internal sealed class FontLibrary : IDisposable
         return i >= 0 ? i : FallbackIndex;
     }
 
-    /// <summary>Width in pixels of <paramref name="line"/> (no line breaks) in <paramref name="atlas"/>.</summary>
-    public static int LineWidth(GlyphAtlas atlas, ReadOnlySpan<char> line)
+    /// <summary>Width in pixels of <paramref name="line"/> (no line breaks) at <paramref name="size"/> pixels, as it is drawn.</summary>
+    public float LineWidth(ReadOnlySpan<char> line, int size)
     {
+        if (ttf is null)
+        {
+            return Raylib.MeasureTextEx(BuiltIn, line.ToString(), size, BuiltInSpacing(size)).X;
+        }
+
+        var atlas = Atlas(size);
         var width = 0;
         foreach (var ch in line)
         {
@@ -87,6 +93,9 @@ internal sealed class FontLibrary : IDisposable
 
         return width;
     }
+
+    /// <summary>Gap between glyphs of the built-in font at <paramref name="size"/> pixels.</summary>
+    public static float BuiltInSpacing(int size) => size / 10f;
 
     /// <summary>Frees every atlas texture; call before the window closes.</summary>
     public void UnloadTextures()

@@ -52,16 +52,22 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawCommands(list.Commands);
-        Raylib.EndBlendMode();
-        if (clips.Count > 0)
+        try
         {
-            // An unbalanced list must not leak its clip into the next frame.
-            clips.Clear();
-            Raylib.EndScissorMode();
+            DrawCommands(list.Commands);
         }
+        finally
+        {
+            // A list that leaves a clip open, or fails halfway, must not leak its state into the next frame.
+            Raylib.EndBlendMode();
+            if (clips.Count > 0)
+            {
+                clips.Clear();
+                Raylib.EndScissorMode();
+            }
 
-        Raylib.EndTextureMode();
+            Raylib.EndTextureMode();
+        }
 
         var box = CurrentLetterbox;
         Raylib.BeginDrawing();
@@ -276,12 +282,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         var lineIndex = 0;
         foreach (var line in c.Text.AsSpan().EnumerateLines())
         {
-            float width = fonts.HasFont ? FontLibrary.LineWidth(fonts.Atlas(size), line) : 0f;
-            if (!fonts.HasFont)
-            {
-                width = Raylib.MeasureTextEx(FontLibrary.BuiltIn, line.ToString(), size, size / 10f).X;
-            }
-
+            var width = fonts.LineWidth(line, size);
             var x = c.Align switch
             {
                 TextAlign.Left => c.A.X,
@@ -300,7 +301,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     {
         if (!fonts.HasFont)
         {
-            Raylib.DrawTextEx(FontLibrary.BuiltIn, line.ToString(), pen, size, size / 10f, color);
+            Raylib.DrawTextEx(FontLibrary.BuiltIn, line.ToString(), pen, size, FontLibrary.BuiltInSpacing(size), color);
             return;
         }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
-using Raylib_cs;
 
 namespace Brickbound.Desktop.Rendering;
 
@@ -29,19 +28,9 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
         foreach (var line in text.AsSpan().EnumerateLines())
         {
             lines++;
-            widest = MathF.Max(widest, LineWidth(line, size));
+            widest = MathF.Max(widest, fonts.LineWidth(line, size));
         }
 
         return new Vector2(widest, lines * size * FontLibrary.LineSpacing);
-    }
-
-    internal float LineWidth(ReadOnlySpan<char> line, int size)
-    {
-        if (fonts.HasFont)
-        {
-            return FontLibrary.LineWidth(fonts.Atlas(size), line);
-        }
-
-        return Raylib.MeasureTextEx(FontLibrary.BuiltIn, line.ToString(), size, size / 10f).X;
     }
 }

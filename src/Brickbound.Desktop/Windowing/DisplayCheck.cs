@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Brickbound.Desktop.Windowing;
 
@@ -6,15 +7,15 @@ namespace Brickbound.Desktop.Windowing;
 /// Tells whether a window can open before raylib tries: without a reachable display its
 /// window call takes the whole process down, which .NET cannot catch.
 /// </summary>
-public static class DisplayCheck
+public static partial class DisplayCheck
 {
-    /// <summary>Why no window can open, or null when a display looks reachable.</summary>
+    /// <summary>Why no window can open, or null when a display is reachable.</summary>
     /// <param name="environment">The process environment (<see cref="Environment.GetEnvironmentVariables()"/>).</param>
-    /// <param name="socketExists">Whether a local X socket file exists; tests pass their own.</param>
-    public static string? Problem(IDictionary environment, Func<string, bool>? socketExists = null)
+    /// <param name="canConnect">Whether an X display of that name accepts a connection; tests pass their own.</param>
+    public static string? Problem(IDictionary environment, Func<string, bool>? canConnect = null)
     {
         ArgumentNullException.ThrowIfNull(environment);
-        socketExists ??= File.Exists;
+        canConnect ??= CanConnectToX;
         var display = environment["DISPLAY"] as string;
         var wayland = environment["WAYLAND_DISPLAY"] as string;
         if (string.IsNullOrEmpty(display))
@@ -24,16 +25,32 @@ public static class DisplayCheck
                 : null;
         }
 
-        // ":N" and ":N.S" are local servers listening on /tmp/.X11-unix/XN; other forms (host:N) are not checked.
-        if (display.StartsWith(':'))
-        {
-            var number = display[1..].Split('.')[0];
-            if (number.Length == 0 || !number.All(char.IsAsciiDigit) || !socketExists($"/tmp/.X11-unix/X{number}"))
-            {
-                return $"no display: DISPLAY={display} is not reachable";
-            }
-        }
-
-        return null;
+        return canConnect(display) ? null : $"no display: DISPLAY={display} is not reachable";
     }
+
+    // The same connection the window library makes first; if it fails here, it would fail there fatally.
+    private static bool CanConnectToX(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            _ = XCloseDisplay(connection);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }
