@@ -35,8 +35,6 @@ public sealed class DesktopWindow : IDisposable
 
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
 
         fonts = FontLibrary.Load(FontLibrary.DefaultPath);
         Presenter = new RaylibPresenter(fonts);
@@ -80,6 +78,9 @@ public sealed class DesktopWindow : IDisposable
         ArgumentNullException.ThrowIfNull(queue);
         ArgumentNullException.ThrowIfNull(stepFrame);
         ObjectDisposedException.ThrowIf(disposed, this);
+        // A played run is paced to the display; a counted run (screenshots, tests) goes as fast as it can.
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(frames is not null ? 0 : refresh > 0 ? refresh : 60);
         var frame = 0;
         while (!closeRequested && !Raylib.WindowShouldClose())
         {
