@@ -99,9 +99,9 @@ public sealed class WindowTests : IDisposable
                 return $"mousemove --window {window} {(int)MathF.Round(p.X)} {(int)MathF.Round(p.Y)}";
             }
 
-            // Press, drag in a few steps, release; then a short click (a few frames long); then Back.
+            // Press, drag in a few steps, release; then a short click (a few frames long); then F2 and Back.
             Xdo(($"{At(new(200, 400))} sleep 0.3 mousedown 1 sleep 0.2 {At(new(300, 600))} sleep 0.2 {At(new(400, 800))} sleep 0.2 " +
-                $"{At(new(500, 900))} sleep 0.2 mouseup 1 sleep 0.2 {At(new(600, 300))} sleep 0.2 mousedown 1 sleep 0.05 mouseup 1 sleep 0.3 key Escape").Split(' '));
+                $"{At(new(500, 900))} sleep 0.2 mouseup 1 sleep 0.2 {At(new(600, 300))} sleep 0.2 mousedown 1 sleep 0.05 mouseup 1 sleep 0.3 key F2 sleep 0.1 key Escape").Split(' '));
 
             var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(20));
             Assert.True(code == 0, $"exit {code}: {stderr}");
@@ -115,8 +115,8 @@ public sealed class WindowTests : IDisposable
         }
 
         var lines = File.ReadAllLines(trace);
-        Assert.Equal("Key Back", lines[^1]);
-        var events = lines[..^1].Select(Parse).ToList();
+        Assert.Equal(["Key DebugAddBalls", "Key Back"], lines[^2..]);
+        var events = lines[..^2].Select(Parse).ToList();
         Assert.Equal(["Down", .. Enumerable.Repeat("Move", events.Count - 4), "Up", "Down", "Up"], events.Select(e => e.Phase));
         AssertNear(new(200, 400), events[0].Position);
         AssertNear(new(500, 900), events[^3].Position);

@@ -46,6 +46,9 @@ public static class TestPattern
     /// <summary>Two nested clips (top-left, size); the inner one sticks out of the outer one to the right and below.</summary>
     public static readonly (Vector2 TopLeft, Vector2 Size) OuterClip = (new(400, 920), new(120, 80)), InnerClip = (new(460, 950), new(120, 80));
 
+    /// <summary>Opacity of the floor line, drawn over the background.</summary>
+    public const float FloorAlpha = 0.4f;
+
     /// <summary>Launch point of the balls.</summary>
     public static readonly Vector2 Launch = new(360, 1180);
 
@@ -70,6 +73,7 @@ public static class TestPattern
         ("inside the outer clip only", new(420, 940), Background),
         ("inside the inner clip only", new(560, 1010), Background),
         ("drawn after the nested clips", new(600, 960), Accent),
+        ("translucent floor line", new(100, 1212), Background.Lerp(Color.White, FloorAlpha)),
     ];
 
     /// <summary>Boxes (centre, half size) that hold a line of white text drawn over whatever is below it.</summary>
@@ -130,7 +134,7 @@ public static class TestPattern
             list.Disc(Launch + new Vector2(i * 30, 0), 11, Ball);
         }
 
-        list.Rect(new(0, 1210), new(720, 4), Color.White.Fade(0.4f));
+        list.Rect(new(0, 1210), new(720, 4), Color.White.Fade(FloorAlpha));
         list.Text("x5", Launch + new Vector2(-40, 0), 26, Color.White, TextAlign.Right);
     }
 }
