@@ -271,10 +271,10 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         }
 
         var color = ToRaylib(c.Color);
-        var lineCount = 1;
-        foreach (var ch in c.Text)
+        var lineCount = 0;
+        foreach (var _ in c.Text.AsSpan().EnumerateLines())
         {
-            lineCount += ch == '\n' ? 1 : 0;
+            lineCount++;
         }
 
         var lineHeight = size * FontLibrary.LineSpacing;
