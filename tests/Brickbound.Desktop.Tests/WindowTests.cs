@@ -101,7 +101,7 @@ public sealed class WindowTests : IDisposable
 
             // Press, drag in a few steps, release; then a short click (a few frames long); then F2 and Back.
             Xdo(($"{At(new(200, 400))} sleep 0.3 mousedown 1 sleep 0.2 {At(new(300, 600))} sleep 0.2 {At(new(400, 800))} sleep 0.2 " +
-                $"{At(new(500, 900))} sleep 0.2 mouseup 1 sleep 0.2 {At(new(600, 300))} sleep 0.2 mousedown 1 sleep 0.05 mouseup 1 sleep 0.3 key F2 sleep 0.1 key Escape").Split(' '));
+                $"{At(new(500, 900))} sleep 0.2 mouseup 1 sleep 0.2 {At(new(600, 300))} sleep 0.2 mousedown 1 sleep 0.15 mouseup 1 sleep 0.3 key F2 sleep 0.1 key Escape").Split(' '));
 
             var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(20));
             Assert.True(code == 0, $"exit {code}: {stderr}");
