@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace Brickbound.Desktop.Cli;
+
+/// <summary>
+/// The parsed <c>brickbound</c> command line: a verb (<c>play</c> when none is given) and its
+/// options. Verbs other than <c>play</c> keep their arguments unparsed for their own parser.
+/// </summary>
+public sealed record CommandLine
+{
+    /// <summary>The verb that runs the window.</summary>
+    public const string PlayVerb = "play";
+
+    private static readonly string[] KnownVerbs = [PlayVerb, "sim", "levels"];
+
+    /// <summary>The command to run: <c>play</c>, <c>sim</c> or <c>levels</c>.</summary>
+    public required string Verb { get; init; }
+
+    /// <summary>Options of <c>play</c>; defaults for the other verbs.</summary>
+    public PlayOptions Play { get; init; } = new();
+
+    /// <summary>The arguments after a verb other than <c>play</c>, untouched.</summary>
+    public IReadOnlyList<string> VerbArguments { get; init; } = [];
+
+    /// <summary>True when the player asked for the usage text.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>One-paragraph usage text.</summary>
+    public static string Usage =>
+        "usage: brickbound [play] [--level N | --endless] [--data-dir DIR] [--mute] [--seed N] [--gallery]\n" +
+        "                  [--screenshot FILE] [--frames N] [--no-video-ads] [--trace-input FILE]\n" +
+        "       brickbound sim ...\n" +
+        "       brickbound levels ...";
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineException"/> naming the first bad argument.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var verb = PlayVerb;
+        var start = 0;
+        if (args.Count > 0 && !args[0].StartsWith('-'))
+        {
+            verb = args[0];
+            start = 1;
+            if (!KnownVerbs.Contains(verb))
+            {
+                throw new CommandLineException($"unknown command '{verb}' (expected play, sim or levels)");
+            }
+        }
+
+        if (verb != PlayVerb)
+        {
+            return new CommandLine { Verb = verb, VerbArguments = args.Skip(start).ToArray() };
+        }
+
+        var play = new PlayOptions();
+        var seen = new HashSet<string>();
+        var help = false;
+        for (var i = start; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new CommandLineException($"unexpected argument '{arg}'");
+            }
+
+            if (!seen.Add(arg))
+            {
+                throw new CommandLineException($"{arg} is given twice");
+            }
+
+            play = arg switch
+            {
+                "--level" => play with { Level = PositiveInt(arg, Value(args, ref i)) },
+                "--endless" => play with { Endless = true },
+                "--data-dir" => play with { DataDir = Value(args, ref i) },
+                "--mute" => play with { Mute = true },
+                "--seed" => play with { Seed = AnyInt(arg, Value(args, ref i)) },
+                "--gallery" => play with { Gallery = true },
+                "--screenshot" => play with { Screenshot = Value(args, ref i) },
+                "--frames" => play with { Frames = PositiveInt(arg, Value(args, ref i)) },
+                "--no-video-ads" => play with { NoVideoAds = true },
+                "--trace-input" => play with { TraceInput = Value(args, ref i) },
+                "--help" => HelpRequested(play, ref help),
+                _ => throw new CommandLineException($"unknown option '{arg}'"),
+            };
+        }
+
+        if (play.Level is not null && play.Endless)
+        {
+            throw new CommandLineException("--level and --endless cannot be combined");
+        }
+
+        if (play.Gallery && (play.Level is not null || play.Endless))
+        {
+            throw new CommandLineException("--gallery cannot be combined with --level or --endless");
+        }
+
+        // A screenshot of an unspecified run is taken on the first frame.
+        if (play.Screenshot is not null && play.Frames is null)
+        {
+            play = play with { Frames = 1 };
+        }
+
+        return new CommandLine { Verb = PlayVerb, Play = play, ShowHelp = help };
+    }
+
+    private static PlayOptions HelpRequested(PlayOptions play, ref bool help)
+    {
+        help = true;
+        return play;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            throw new CommandLineException($"{name} needs a value");
+        }
+
+        return args[++i];
+    }
+
+    private static int AnyInt(string name, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new CommandLineException($"{name} needs a whole number, got '{value}'");
+
+    private static int PositiveInt(string name, string value)
+    {
+        var n = AnyInt(name, value);
+        return n >= 1 ? n : throw new CommandLineException($"{name} must be 1 or more, got '{value}'");
+    }
+}

@@ -1,0 +1,35 @@
+namespace Brickbound.Desktop.Cli;
+
+/// <summary>Options of the <c>play</c> command (the default): how the window run starts and ends.</summary>
+public sealed record PlayOptions
+{
+    /// <summary>Level to open straight away (1-based), or null for the map.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Start in endless mode.</summary>
+    public bool Endless { get; init; }
+
+    /// <summary>Data folder for saves and logs, or null for the per-user default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Play no sound and open no audio device.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Seed of the game's random source, or null for a fresh one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Open the gallery of screens instead of the game.</summary>
+    public bool Gallery { get; init; }
+
+    /// <summary>Save a PNG of the logical canvas here after the last frame, then exit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Exit after this many frames (stepped at a fixed 1/60 s so runs repeat), or null to run until closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Skip the simulated video adverts.</summary>
+    public bool NoVideoAds { get; init; }
+
+    /// <summary>Write every logical pointer event and key as a line to this file (window tests read it).</summary>
+    public string? TraceInput { get; init; }
+}

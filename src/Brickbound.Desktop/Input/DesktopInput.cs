@@ -1,0 +1,57 @@
+using Brickbound.Desktop.Windowing;
+using Brickbound.Engine.Input;
+using Raylib_cs;
+
+namespace Brickbound.Desktop.Input;
+
+/// <summary>
+/// Reads raylib's mouse and keys once per frame and pushes them into the game's
+/// <see cref="InputQueue"/>: the left button is the finger, Escape is Back, F2 adds balls.
+/// Optionally writes each event as a line (<c>Down 360.0 640.0</c>, <c>Key Back</c>) to a trace.
+/// </summary>
+public sealed class DesktopInput
+{
+    private readonly PointerTracker tracker = new();
+    private readonly TextWriter? trace;
+    private readonly Action<PointerEvent> push;
+    private InputQueue? queue;
+
+    /// <summary>Creates the reader; <paramref name="trace"/> receives one line per event, or null for none.</summary>
+    public DesktopInput(TextWriter? trace)
+    {
+        this.trace = trace;
+        push = PushPointer;
+    }
+
+    /// <summary>The game key a raylib key stands for, or null when the game ignores it.</summary>
+    public static InputKey? Map(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape => InputKey.Back,
+        KeyboardKey.F2 => InputKey.DebugAddBalls,
+        _ => null,
+    };
+
+    /// <summary>Pushes this frame's events into <paramref name="target"/>, mapping the mouse through <paramref name="letterbox"/>.</summary>
+    public void Pump(InputQueue target, Letterbox letterbox)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        queue = target;
+        var logical = letterbox.ToLogical(Raylib.GetMousePosition());
+        tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), logical, push);
+        KeyboardKey key;
+        while ((key = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
+        {
+            if (Map(key) is { } mapped)
+            {
+                target.Push(mapped);
+                trace?.WriteLine($"Key {mapped}");
+            }
+        }
+    }
+
+    private void PushPointer(PointerEvent e)
+    {
+        queue!.Push(e);
+        trace?.WriteLine(FormattableString.Invariant($"{e.Phase} {e.Position.X:F1} {e.Position.Y:F1}"));
+    }
+}

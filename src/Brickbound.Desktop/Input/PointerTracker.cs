@@ -1,0 +1,59 @@
+using System.Numerics;
+using Brickbound.Desktop.Windowing;
+using Brickbound.Engine.Input;
+
+namespace Brickbound.Desktop.Input;
+
+/// <summary>
+/// Turns the mouse's per-frame button state into the finger's events: Down once per press, Move
+/// when the position changes while down, Up on release. A press and a release seen in the same
+/// frame give Down then Up, so a quick click is not lost. Like a finger, a press only starts on
+/// the canvas; while down, positions are held to the canvas edge.
+/// </summary>
+public sealed class PointerTracker
+{
+    private Vector2 last;
+
+    /// <summary>True between a Down and its Up.</summary>
+    public bool IsDown { get; private set; }
+
+    /// <summary>
+    /// Reads one frame of mouse state and reports the events it implies, in order.
+    /// </summary>
+    /// <param name="pressed">The button went down this frame.</param>
+    /// <param name="released">The button went up this frame.</param>
+    /// <param name="logical">The mouse in logical canvas pixels.</param>
+    /// <param name="emit">Receives each event.</param>
+    public void Update(bool pressed, bool released, Vector2 logical, Action<PointerEvent> emit)
+    {
+        ArgumentNullException.ThrowIfNull(emit);
+        var held = Letterbox.ClampToCanvas(logical);
+        if (pressed)
+        {
+            if (IsDown)
+            {
+                // The release of the last press was never seen: close it before starting anew.
+                emit(new PointerEvent(PointerPhase.Up, last));
+                IsDown = false;
+            }
+
+            if (Letterbox.OnCanvas(logical))
+            {
+                IsDown = true;
+                last = held;
+                emit(new PointerEvent(PointerPhase.Down, held));
+            }
+        }
+        else if (IsDown && held != last)
+        {
+            last = held;
+            emit(new PointerEvent(PointerPhase.Move, held));
+        }
+
+        if (released && IsDown)
+        {
+            IsDown = false;
+            emit(new PointerEvent(PointerPhase.Up, last));
+        }
+    }
+}

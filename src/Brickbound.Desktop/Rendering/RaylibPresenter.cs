@@ -1,0 +1,328 @@
+using System.Numerics;
+using Brickbound.Desktop.Windowing;
+using Brickbound.Engine.Rendering;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Brickbound.Desktop.Rendering;
+
+/// <summary>
+/// Shows a frame: draws a <see cref="DrawList"/> into the 720 x 1280 canvas texture, then
+/// letterboxes the canvas into the window. Must be created and used on the window's thread
+/// after the window opened, and disposed before it closes.
+/// </summary>
+public sealed class RaylibPresenter : IPresenter, IDisposable
+{
+    // Straight alpha for colour, but alpha itself accumulates towards opaque, so translucent
+    // shapes leave the canvas opaque (plain alpha blending would punch holes into it).
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private static readonly RColor BarColor = new(0, 0, 0, 255);
+
+    private readonly FontLibrary fonts;
+    private readonly ShapeAtlas shapes;
+    private readonly List<Rectangle> clips = new();
+    private RenderTexture2D canvas;
+    private bool disposed;
+
+    internal RaylibPresenter(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        shapes = new ShapeAtlas();
+        Raylib.SetShapesTexture(shapes.Texture, ShapeAtlas.White);
+        canvas = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight);
+        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Frames presented so far.</summary>
+    public int FramesPresented { get; private set; }
+
+    /// <summary>Where the canvas sits in the window right now.</summary>
+    public static Letterbox CurrentLetterbox => new(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+
+    /// <inheritdoc />
+    public void Present(DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Raylib.BeginTextureMode(canvas);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        try
+        {
+            DrawCommands(list.Commands);
+        }
+        finally
+        {
+            // A list that leaves a clip open, or fails halfway, must not leak its state into the next frame.
+            Raylib.EndBlendMode();
+            if (clips.Count > 0)
+            {
+                clips.Clear();
+                Raylib.EndScissorMode();
+            }
+
+            Raylib.EndTextureMode();
+        }
+
+        var box = CurrentLetterbox;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        var source = new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight);
+        Raylib.DrawTexturePro(canvas.Texture, source, new Rectangle(box.Offset, box.Size), Vector2.Zero, 0f, RColor.White);
+        Raylib.EndDrawing();
+        FramesPresented++;
+    }
+
+    /// <summary>Saves the canvas of the last presented frame as a PNG; false (and a log line) when it could not be written.</summary>
+    public bool SaveCanvas(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = Raylib.LoadImageFromTexture(canvas.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            Console.Error.WriteLine($"brickbound: could not write the screenshot '{path}'");
+        }
+
+        return ok;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        fonts.UnloadTextures();
+        shapes.Dispose();
+        Raylib.UnloadRenderTexture(canvas);
+    }
+
+    private void DrawCommands(ReadOnlySpan<DrawCommand> commands)
+    {
+        var start = 0;
+        for (var i = 0; i <= commands.Length; i++)
+        {
+            if (i < commands.Length && !IsBarrier(commands[i].Kind))
+            {
+                continue;
+            }
+
+            // A run: its shapes first, then its texts, so the shape batch is not broken per block.
+            var run = commands[start..i];
+            foreach (ref readonly var c in run)
+            {
+                if (c.Kind != DrawKind.Text)
+                {
+                    DrawShape(c);
+                }
+            }
+
+            foreach (ref readonly var c in run)
+            {
+                if (c.Kind == DrawKind.Text)
+                {
+                    DrawText(c);
+                }
+            }
+
+            if (i < commands.Length)
+            {
+                ApplyBarrier(commands[i]);
+            }
+
+            start = i + 1;
+        }
+    }
+
+    private static bool IsBarrier(DrawKind kind) => kind is DrawKind.Flush or DrawKind.PushClip or DrawKind.PopClip;
+
+    private void ApplyBarrier(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.PushClip:
+                var rect = new Rectangle(c.A, c.B);
+                if (clips.Count > 0)
+                {
+                    rect = Intersect(rect, clips[^1]);
+                }
+
+                clips.Add(rect);
+                SetScissor(rect);
+                break;
+            case DrawKind.PopClip:
+                if (clips.Count == 0)
+                {
+                    throw new InvalidOperationException("PopClip without a matching PushClip in the draw list");
+                }
+
+                clips.RemoveAt(clips.Count - 1);
+                if (clips.Count > 0)
+                {
+                    SetScissor(clips[^1]);
+                }
+                else
+                {
+                    Raylib.EndScissorMode();
+                }
+
+                break;
+            default:
+                Rlgl.DrawRenderBatchActive();
+                break;
+        }
+    }
+
+    private static void SetScissor(Rectangle r)
+    {
+        // The scissor works on whole pixels; cover every pixel the rectangle touches.
+        var x0 = (int)MathF.Floor(r.X);
+        var y0 = (int)MathF.Floor(r.Y);
+        var x1 = (int)MathF.Ceiling(r.X + r.Width);
+        var y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private void DrawShape(in DrawCommand c)
+    {
+        var color = ToRaylib(c.Color);
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+                Raylib.DrawRectangleRec(new Rectangle(c.A, c.B), color);
+                break;
+            case DrawKind.RoundedRect:
+                shapes.RoundedRect(c.A, c.B, c.Radius, color);
+                break;
+            case DrawKind.Disc:
+                if (c.Radius > 0f)
+                {
+                    shapes.Disc(c.A, c.Radius, color);
+                }
+
+                break;
+            case DrawKind.Ring:
+                if (c.Radius > 0f && c.Thickness > 0f)
+                {
+                    ShapeAtlas.Ring(c.A, c.Radius, c.Thickness, color);
+                }
+
+                break;
+            case DrawKind.Line:
+                if (c.Thickness > 0f)
+                {
+                    ShapeAtlas.Line(c.A, c.B, c.Thickness, color);
+                }
+
+                break;
+            case DrawKind.Triangle:
+                // raylib culls clockwise triangles (on screen, y down); turn them around.
+                var cross = ((c.B.X - c.A.X) * (c.C.Y - c.A.Y)) - ((c.B.Y - c.A.Y) * (c.C.X - c.A.X));
+                if (cross > 0f)
+                {
+                    Raylib.DrawTriangle(c.A, c.C, c.B, color);
+                }
+                else
+                {
+                    Raylib.DrawTriangle(c.A, c.B, c.C, color);
+                }
+
+                break;
+        }
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        var size = FontLibrary.PixelSize(c.Radius);
+        if (size == 0 || string.IsNullOrEmpty(c.Text) || c.Color.A == 0)
+        {
+            return;
+        }
+
+        var color = ToRaylib(c.Color);
+        var lineCount = 0;
+        foreach (var _ in c.Text.AsSpan().EnumerateLines())
+        {
+            lineCount++;
+        }
+
+        var lineHeight = size * FontLibrary.LineSpacing;
+        var top = c.A.Y - (lineCount * lineHeight / 2f);
+        var lineIndex = 0;
+        foreach (var line in c.Text.AsSpan().EnumerateLines())
+        {
+            var width = fonts.LineWidth(line, size);
+            var x = c.Align switch
+            {
+                TextAlign.Left => c.A.X,
+                TextAlign.Right => c.A.X - width,
+                _ => c.A.X - (width / 2f),
+            };
+
+            // Glyphs sit on whole pixels: a fractional pen blurs every stem through bilinear filtering.
+            var pen = new Vector2(MathF.Round(x), MathF.Round(top + (lineIndex * lineHeight) + ((lineHeight - size) / 2f)));
+            DrawLine(line, pen, size, color);
+            lineIndex++;
+        }
+    }
+
+    private void DrawLine(ReadOnlySpan<char> line, Vector2 pen, int size, RColor color)
+    {
+        if (!fonts.HasFont)
+        {
+            Raylib.DrawTextEx(FontLibrary.BuiltIn, line.ToString(), pen, size, FontLibrary.BuiltInSpacing(size), color);
+            return;
+        }
+
+        var atlas = fonts.Atlas(size);
+        var texture = atlas.Texture();
+        const float Pad = GlyphAtlas.Padding;
+        foreach (var ch in line)
+        {
+            var index = FontLibrary.GlyphIndex(ch);
+            var glyph = atlas.Glyph(index);
+            var rect = atlas.Rect(index);
+            if (ch != ' ' && rect.Width > 0f)
+            {
+                var source = new Rectangle(rect.X - Pad, rect.Y - Pad, rect.Width + (2 * Pad), rect.Height + (2 * Pad));
+                var dest = new Rectangle(pen.X + glyph.OffsetX - Pad, pen.Y + glyph.OffsetY - Pad, source.Width, source.Height);
+                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+            }
+
+            pen.X += atlas.Advance(index);
+        }
+    }
+
+    private static RColor ToRaylib(Engine.Rendering.Color c) => new(c.R, c.G, c.B, c.A);
+}

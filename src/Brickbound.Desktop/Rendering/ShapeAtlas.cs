@@ -1,0 +1,197 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Brickbound.Desktop.Rendering;
+
+/// <summary>
+/// One texture holding a white patch (raylib's shape texture) and soft-edged white discs at a
+/// few radii. Drawing every shape from the same texture keeps raylib's batch unbroken, and a
+/// render texture has no multisampling, so soft edges come from these pre-rendered discs.
+/// </summary>
+internal sealed class ShapeAtlas : IDisposable
+{
+    // Each disc is drawn from the level whose radius is the smallest at least as large as the
+    // wanted one, so on screen its edge is between half a pixel and one pixel wide.
+    private static readonly int[] LevelRadii = [8, 16, 32, 64, 128];
+    private const int Width = 530;
+    private const int Height = 260;
+    private const int WhiteSize = 8;
+
+    private readonly Rectangle[] levels = new Rectangle[LevelRadii.Length];
+    private Texture2D texture;
+    private bool loaded;
+
+    /// <summary>Builds the atlas texture; needs the window's GL context.</summary>
+    public unsafe ShapeAtlas()
+    {
+        var image = Raylib.GenImageColor(Width, Height, new RColor(255, 255, 255, 0));
+        var pixels = (RColor*)image.Data;
+        for (var y = 0; y < WhiteSize; y++)
+        {
+            for (var x = 0; x < WhiteSize; x++)
+            {
+                pixels[(y * Width) + x] = new RColor(255, 255, 255, 255);
+            }
+        }
+
+        var left = WhiteSize + 2;
+        for (var i = 0; i < LevelRadii.Length; i++)
+        {
+            var radius = LevelRadii[i];
+            var size = (2 * radius) + 2;
+            PaintDisc(pixels, left, radius);
+            levels[i] = new Rectangle(left, 0, size, size);
+            left += size + 2;
+        }
+
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        loaded = true;
+    }
+
+    /// <summary>The atlas texture.</summary>
+    public Texture2D Texture => texture;
+
+    /// <summary>The inner part of the white patch, where bilinear sampling stays pure white.</summary>
+    public static Rectangle White => new(2, 2, WhiteSize - 4, WhiteSize - 4);
+
+    /// <summary>Draws a soft-edged disc of <paramref name="radius"/> pixels.</summary>
+    public void Disc(Vector2 center, float radius, RColor color)
+    {
+        var (source, levelRadius) = Level(radius);
+        var k = radius / levelRadius;
+        var size = source.Width * k;
+        var dest = new Rectangle(center.X - ((levelRadius + 1) * k), center.Y - ((levelRadius + 1) * k), size, size);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>Draws a filled rectangle with soft rounded corners of <paramref name="radius"/> pixels.</summary>
+    public void RoundedRect(Vector2 topLeft, Vector2 size, float radius, RColor color)
+    {
+        var r = MathF.Min(radius, MathF.Min(size.X, size.Y) / 2f);
+        if (r < 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(topLeft, size), color);
+            return;
+        }
+
+        var (source, levelRadius) = Level(r);
+        var (x, y, w, h) = (topLeft.X, topLeft.Y, size.X, size.Y);
+
+        // Corners are the four quarters of a disc; the rest is three plain bands that do not
+        // overlap, so translucent blocks have no darker seams.
+        Quarter(source, levelRadius, 0, 0, new Rectangle(x, y, r, r), color);
+        Quarter(source, levelRadius, 1, 0, new Rectangle(x + w - r, y, r, r), color);
+        Quarter(source, levelRadius, 0, 1, new Rectangle(x, y + h - r, r, r), color);
+        Quarter(source, levelRadius, 1, 1, new Rectangle(x + w - r, y + h - r, r, r), color);
+        Raylib.DrawRectangleRec(new Rectangle(x + r, y, w - (2 * r), r), color);
+        Raylib.DrawRectangleRec(new Rectangle(x, y + r, w, h - (2 * r)), color);
+        Raylib.DrawRectangleRec(new Rectangle(x + r, y + h - r, w - (2 * r), r), color);
+    }
+
+    /// <summary>
+    /// Draws a circle outline whose edges fade over one pixel: raw shapes get no antialiasing in
+    /// the canvas, so each edge gets its own one-pixel band at half strength.
+    /// </summary>
+    public static void Ring(Vector2 center, float radius, float thickness, RColor color)
+    {
+        var inner = MathF.Max(0f, radius - (thickness / 2f));
+        var outer = radius + (thickness / 2f);
+        var segments = Math.Clamp((int)(outer * 1.5f), 24, 240);
+        var faint = color with { A = (byte)(color.A / 2) };
+        if (outer - inner <= 1f)
+        {
+            Raylib.DrawRing(center, inner, outer, 0f, 360f, segments, faint);
+            return;
+        }
+
+        Raylib.DrawRing(center, inner + 0.5f, outer - 0.5f, 0f, 360f, segments, color);
+        Raylib.DrawRing(center, outer - 0.5f, outer + 0.5f, 0f, 360f, segments, faint);
+        if (inner > 0.5f)
+        {
+            Raylib.DrawRing(center, inner - 0.5f, inner + 0.5f, 0f, 360f, segments, faint);
+        }
+    }
+
+    /// <summary>Draws a straight line whose long sides fade over one pixel (its ends are square).</summary>
+    public static void Line(Vector2 from, Vector2 to, float thickness, RColor color)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length < 1e-3f || thickness <= 1f)
+        {
+            Raylib.DrawLineEx(from, to, MathF.Max(thickness, 1f), color);
+            return;
+        }
+
+        var normal = new Vector2(-along.Y, along.X) / length;
+        var faint = color with { A = (byte)(color.A / 2) };
+        var edge = normal * (thickness / 2f);
+        Raylib.DrawLineEx(from, to, thickness - 1f, color);
+        Raylib.DrawLineEx(from + edge, to + edge, 1f, faint);
+        Raylib.DrawLineEx(from - edge, to - edge, 1f, faint);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (loaded)
+        {
+            Raylib.UnloadTexture(texture);
+            loaded = false;
+        }
+    }
+
+    private void Quarter(Rectangle disc, int levelRadius, int right, int bottom, Rectangle dest, RColor color)
+    {
+        // The quarter keeps the disc's outer texel, so the corner's soft edge is whole; it reaches
+        // under one pixel beyond the rectangle, like the edge of a disc does.
+        var k = dest.Width / levelRadius;
+        var source = new Rectangle(disc.X + (right * (levelRadius + 1)), disc.Y + (bottom * (levelRadius + 1)), levelRadius + 1, levelRadius + 1);
+        var grown = new Rectangle(dest.X - ((1 - right) * k), dest.Y - ((1 - bottom) * k), dest.Width + k, dest.Height + k);
+        Raylib.DrawTexturePro(texture, source, grown, Vector2.Zero, 0f, color);
+    }
+
+    private (Rectangle Source, int Radius) Level(float radius)
+    {
+        for (var i = 0; i < LevelRadii.Length; i++)
+        {
+            if (LevelRadii[i] >= radius)
+            {
+                return (levels[i], LevelRadii[i]);
+            }
+        }
+
+        return (levels[^1], LevelRadii[^1]);
+    }
+
+    private static unsafe void PaintDisc(RColor* pixels, int left, int radius)
+    {
+        const int Samples = 4;
+        var size = (2 * radius) + 2;
+        var centre = radius + 1f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var inside = 0;
+                for (var sy = 0; sy < Samples; sy++)
+                {
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        var dx = x + ((sx + 0.5f) / Samples) - centre;
+                        var dy = y + ((sy + 0.5f) / Samples) - centre;
+                        if ((dx * dx) + (dy * dy) <= radius * radius)
+                        {
+                            inside++;
+                        }
+                    }
+                }
+
+                pixels[(y * Width) + left + x] = new RColor((byte)255, (byte)255, (byte)255, (byte)(inside * 255 / (Samples * Samples)));
+            }
+        }
+    }
+}

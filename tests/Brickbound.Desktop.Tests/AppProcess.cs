@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Brickbound.Desktop.Windowing;
+
+namespace Brickbound.Desktop.Tests;
+
+/// <summary>Runs the built <c>brickbound</c> executable as a child process.</summary>
+internal static class AppProcess
+{
+    public static string Dll => DllIn(AppContext.BaseDirectory);
+
+    public static string DllIn(string folder) => Path.Combine(folder, "brickbound.dll");
+
+    /// <summary>Skips the calling test without a display, unless REQUIRE_DISPLAY=1 demands one.</summary>
+    public static void RequireDisplay()
+    {
+        var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariables());
+        if (problem is not null && Environment.GetEnvironmentVariable("REQUIRE_DISPLAY") == "1")
+        {
+            Assert.Fail($"REQUIRE_DISPLAY=1 but {problem}");
+        }
+
+        Skip.If(problem is not null, problem);
+    }
+
+    public static Process Start(IEnumerable<string> args, params string[] unsetEnvironment) =>
+        StartDll(Dll, args, unsetEnvironment);
+
+    public static Process StartDll(string dll, IEnumerable<string> args, params string[] unsetEnvironment)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        foreach (var name in unsetEnvironment)
+        {
+            info.Environment.Remove(name);
+        }
+
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+    }
+
+    /// <summary>Runs to the end and returns the exit code and standard error.</summary>
+    public static (int Code, string Stderr) Run(IEnumerable<string> args, params string[] unsetEnvironment)
+    {
+        using var process = Start(args, unsetEnvironment);
+        return Finish(process, TimeSpan.FromSeconds(60));
+    }
+
+    public static (int Code, string Stderr) Finish(Process process, TimeSpan timeout)
+    {
+        var stderr = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill();
+            Assert.Fail($"brickbound did not exit within {timeout.TotalSeconds} s");
+        }
+
+        return (process.ExitCode, stderr.Result);
+    }
+}

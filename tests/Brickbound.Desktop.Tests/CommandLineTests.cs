@@ -1,0 +1,69 @@
+using Brickbound.Desktop.Cli;
+
+namespace Brickbound.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_play_option_is_read()
+    {
+        var line = CommandLine.Parse(["play", "--level", "12", "--data-dir", "/tmp/x", "--mute", "--seed", "-7",
+            "--screenshot", "a.png", "--frames", "5", "--no-video-ads", "--trace-input", "t.txt"]);
+
+        Assert.Equal("play", line.Verb);
+        Assert.Equal(new PlayOptions
+        {
+            Level = 12,
+            DataDir = "/tmp/x",
+            Mute = true,
+            Seed = -7,
+            Screenshot = "a.png",
+            Frames = 5,
+            NoVideoAds = true,
+            TraceInput = "t.txt",
+        }, line.Play);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "play")]
+    [InlineData(new[] { "--endless" }, "play")]
+    [InlineData(new[] { "--gallery" }, "play")]
+    [InlineData(new[] { "sim", "--level", "x", "--whatever" }, "sim")]
+    [InlineData(new[] { "levels", "check" }, "levels")]
+    public void Verbs_are_recognised_and_other_verbs_keep_their_arguments(string[] args, string verb)
+    {
+        var line = CommandLine.Parse(args);
+
+        Assert.Equal(verb, line.Verb);
+        Assert.Equal(verb == "play" ? [] : args.Skip(1), line.VerbArguments);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_is_taken_on_the_first_frame()
+    {
+        Assert.Equal(1, CommandLine.Parse(["--screenshot", "a.png"]).Play.Frames);
+        Assert.Null(CommandLine.Parse([]).Play.Frames);
+    }
+
+    [Theory]
+    [InlineData("unknown command 'fly' (expected play, sim or levels)", "fly")]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unexpected argument 'x'", "--mute", "x")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--level needs a value", "--level", "--mute")]
+    [InlineData("--level needs a whole number, got 'two'", "--level", "two")]
+    [InlineData("--level must be 1 or more, got '0'", "--level", "0")]
+    [InlineData("--frames must be 1 or more, got '-3'", "--frames", "-3")]
+    [InlineData("--seed needs a whole number, got '1.5'", "--seed", "1.5")]
+    [InlineData("--seed needs a whole number, got '99999999999'", "--seed", "99999999999")]
+    [InlineData("--data-dir needs a value", "--data-dir", "")]
+    [InlineData("--mute is given twice", "--mute", "--mute")]
+    [InlineData("--level and --endless cannot be combined", "--level", "3", "--endless")]
+    [InlineData("--gallery cannot be combined with --level or --endless", "--gallery", "--endless")]
+    public void Bad_arguments_are_named(string message, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+
+        Assert.Equal(message, error.Message);
+    }
+}

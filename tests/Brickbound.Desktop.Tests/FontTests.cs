@@ -1,0 +1,85 @@
+using Brickbound.Desktop.Rendering;
+
+namespace Brickbound.Desktop.Tests;
+
+// Glyph rendering and packing run on the CPU, so these need no window.
+public sealed class FontTests : IDisposable
+{
+    private readonly FontLibrary fonts = FontLibrary.Load(FontLibrary.DefaultPath);
+
+    public void Dispose() => fonts.Dispose();
+
+    [Theory]
+    [InlineData(14)]
+    [InlineData(25)]
+    [InlineData(57)]
+    [InlineData(62)]
+    [InlineData(66)]
+    [InlineData(120)]
+    public void Every_glyph_is_packed_inside_the_atlas_without_overlap(int size)
+    {
+        var atlas = fonts.Atlas(size);
+        var rects = new List<(char Ch, Raylib_cs.Rectangle Rect)>();
+        foreach (var ch in "!0123456789?ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz\u00D7\u2022")
+        {
+            var r = atlas.Rect(FontLibrary.GlyphIndex(ch));
+            Assert.True(r.Width > 0 && r.Height > 0, $"'{ch}' has no pixels at {size} px");
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= atlas.Image.Width && r.Y + r.Height <= atlas.Image.Height,
+                $"'{ch}' lies outside the atlas at {size} px");
+            rects.Add((ch, r));
+        }
+
+        foreach (var (a, ra) in rects)
+        {
+            foreach (var (b, rb) in rects.Where(x => x.Ch > a))
+            {
+                var overlap = ra.X < rb.X + rb.Width && rb.X < ra.X + ra.Width && ra.Y < rb.Y + rb.Height && rb.Y < ra.Y + ra.Height;
+                Assert.False(overlap, $"'{a}' and '{b}' overlap at {size} px");
+            }
+        }
+    }
+
+    [Fact]
+    public void Measurer_uses_the_widest_line_and_the_line_count()
+    {
+        var measurer = new RaylibTextMeasurer(fonts);
+
+        var one = measurer.Measure("1", 40);
+        var top = measurer.Measure("TOP", 40);
+        var both = measurer.Measure("TOP\n1", 40);
+
+        Assert.True(one.X > 5 && top.X > one.X);
+        Assert.Equal(2 * measurer.Measure("1", 40).X, measurer.Measure("11", 40).X);
+        Assert.Equal(top.X, both.X);
+        Assert.Equal(2 * one.Y, both.Y, 3);
+        Assert.Equal(40 * FontLibrary.LineSpacing, one.Y, 3);
+        Assert.True(measurer.Measure("iii", 40).X < measurer.Measure("WWW", 40).X);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.4f)]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    public void Text_too_small_to_see_measures_nothing(float size)
+    {
+        Assert.Equal(System.Numerics.Vector2.Zero, new RaylibTextMeasurer(fonts).Measure("123", size));
+    }
+
+    [Fact]
+    public void Characters_without_a_glyph_measure_as_question_marks()
+    {
+        var measurer = new RaylibTextMeasurer(fonts);
+
+        Assert.Equal(measurer.Measure("a?b", 30), measurer.Measure("a\u4E00b", 30));
+    }
+
+    [Fact]
+    public void A_missing_font_file_falls_back_instead_of_failing()
+    {
+        using var missing = FontLibrary.Load("/nonexistent/font.ttf");
+
+        Assert.False(missing.HasFont);
+        Assert.Throws<InvalidOperationException>(() => missing.Atlas(20));
+    }
+}
