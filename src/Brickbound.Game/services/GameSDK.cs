@@ -163,9 +163,10 @@ public sealed class GameSDK : Component
     /// <summary>Removes the banner.</summary>
     public static void closeBanner() => Service.CloseBanner();
 
-    /// <summary>Sets the ad state back to a new run's: id 0, no listeners, default switches.</summary>
-    internal static void ResetAdState()
+    /// <summary>Puts the statics back as a new run of the app finds them: no service, id 0, no listeners, default switches.</summary>
+    internal static void ResetForNewRun()
     {
+        service = null;
         rewardId = 0;
         rewardListeners = new();
         remoteConfig = new();
