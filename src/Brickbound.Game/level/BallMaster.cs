@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Numerics;
+using Brickbound.Engine.Scenes;
+using Brickbound.Ui;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// Owns the level mode's balls: keeps the launch point, makes one ball object and one sprite per
+/// ball, fires them one per physics step, counts them back on the floor, moves the launch point to
+/// the first ball back and slides the others there.
+/// </summary>
+public class BallMaster : Component
+{
+    /// <summary>Package of the ball sprite design.</summary>
+    public const string Package = "20277";
+
+    public UiPanel? map;
+    public SceneObject? root;
+    public ObjectTemplate? ballTemplate;
+    public BlockController? controller;
+    public Ground? ground;
+    public int ballCount;
+    public Vector2 initStartPos;
+    public Vector2 startPos;
+    public UiComponent? ballPos;
+    public UiComponent? song;
+    public readonly List<Ball> extraBalls = [];
+    public readonly List<Ball> ballsArray = [];
+    public readonly Dictionary<Ball, UiMovieClip> ballSprites = [];
+    public int fallenBalls;
+    public UiText? ballCountText;
+    public float viewHeight;
+    public UiButton? recycle;
+    public int tmpAddBall;
+    public bool launching;
+    public Vector2 launchPos;
+    public int launchCount;
+    public Vector2 launchDir;
+    public Vector2 collectPos;
+
+    /// <summary>Sets the floor, and from its height the launch line.</summary>
+    public void setGround(Ground g)
+    {
+        ground = g;
+        startPos.Y = viewHeight - (g.SceneObject.Position.Y + Ball.groundStopOffset);
+        initStartPos = startPos;
+    }
+
+    /// <summary>Removes every ball of the last play and gives the launcher <paramref name="c"/> balls at the initial launch point.</summary>
+    public void setBallCount(int c)
+    {
+        onResetGame();
+        ballCount = c;
+        createBalls();
+        SetCountText(ballCount);
+    }
+
+    /// <summary>Removes every ball and restores the launch point.</summary>
+    public void onResetGame()
+    {
+        launching = false;
+        RemoveAll(extraBalls);
+        RemoveAll(ballsArray);
+        tmpAddBall = 0;
+        if (ballCountText != null)
+        {
+            ballCountText.Visible = true;
+        }
+
+        if (ballPos != null)
+        {
+            ballPos.Position = initStartPos;
+        }
+
+        startPos = initStartPos;
+    }
+
+    /// <summary>One ball object and its sprite at the launch point.</summary>
+    public Ball createBall()
+    {
+        var template = ballTemplate ?? throw new InvalidOperationException("BallMaster needs its ball template.");
+        var clip = UiPackage.Create<UiMovieClip>(Package, "Ball") ?? new UiMovieClip(new ClipFrame(Engine.Rendering.Color.White));
+        clip.Playing = false;
+        clip.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        clip.Position = startPos;
+        clip.Touchable = false;
+        song?.AddChild(clip);
+        var obj = Host.Instantiate(template, new Vector2(startPos.X, viewHeight - startPos.Y), root);
+        var ball = obj.GetComponent<Ball>() ?? throw new InvalidOperationException($"The ball template '{template}' has no Ball.");
+        ball.setSprite(clip);
+        ball.viewHeight = viewHeight;
+        ballSprites.Add(ball, clip);
+        return ball;
+    }
+
+    /// <summary>Tops the regular balls up to <see cref="ballCount"/>.</summary>
+    public void createBalls()
+    {
+        while (ballsArray.Count < ballCount)
+        {
+            ballsArray.Add(createBall());
+        }
+    }
+
+    /// <summary>Starts firing along the unit world direction <paramref name="dir"/>.</summary>
+    public void StartLaunchBall(Vector2 dir)
+    {
+        fallenBalls = 0;
+        if (ballCountText != null)
+        {
+            ballCountText.Visible = false;
+        }
+
+        launching = true;
+        launchPos = startPos;
+        launchCount = 0;
+        launchDir = dir;
+    }
+
+    /// <summary>A ball reached the floor: the first one back sets the launch point, the others slide to it.</summary>
+    public void BallHitGround(Ball ball)
+    {
+        fallenBalls += 1;
+        ball.HitGround();
+        if (fallenBalls == 1)
+        {
+            var p = ball.GetPosition();
+            startPos = new Vector2(p.X, viewHeight - p.Y);
+            collectPos = p;
+            if (ballPos != null)
+            {
+                ballPos.Position = startPos;
+            }
+
+            if (ballCountText != null)
+            {
+                ballCountText.Visible = true;
+            }
+        }
+        else
+        {
+            ball.MoveTo(collectPos);
+        }
+
+        SetCountText(fallenBalls + tmpAddBall);
+        if (fallenBalls == ballsArray.Count + extraBalls.Count)
+        {
+            fallenBalls = 0;
+        }
+    }
+
+    protected override void Start()
+    {
+        var ui = map?.Ui ?? throw new InvalidOperationException("BallMaster needs the game panel.");
+        viewHeight = ui.Size.Y;
+        recycle = ui.FindChild<UiButton>("Button_Recycle");
+        song = ui.FindChild<UiComponent>("ballLayer");
+        ballPos = ui.FindChild<UiComponent>("Ball");
+        if (ballPos != null)
+        {
+            startPos = ballPos.Position;
+            ballCountText = ballPos.FindChild<UiText>("Ball_Nu");
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!launching)
+        {
+            return;
+        }
+
+        var i = launchCount;
+        if (i < extraBalls.Count)
+        {
+            launchBall(extraBalls[i]);
+            return;
+        }
+
+        var k = i - extraBalls.Count;
+        if (k >= ballCount)
+        {
+            launching = false;
+            return;
+        }
+
+        launchBall(ballsArray[k]);
+    }
+
+    private void launchBall(Ball b)
+    {
+        launchCount += 1;
+        ballSprites[b].Position = launchPos;
+        b.SetPosition(new Vector2(launchPos.X, viewHeight - launchPos.Y));
+        b.ground = ground;
+        b.Launch(launchDir);
+    }
+
+    private void RemoveAll(List<Ball> balls)
+    {
+        foreach (var ball in balls)
+        {
+            if (ballSprites.Remove(ball, out var sprite))
+            {
+                sprite.Parent?.RemoveChild(sprite);
+                sprite.Dispose();
+            }
+
+            Host.Destroy(ball.SceneObject);
+        }
+
+        balls.Clear();
+    }
+
+    private void SetCountText(int count)
+    {
+        if (ballCountText != null)
+        {
+            ballCountText.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
