@@ -153,12 +153,12 @@ public sealed class GameSDK : Component
         if (s - remoteConfig.last_show_time >= remoteConfig.inter_interval)
         {
             remoteConfig.last_show_time = s;
-            Service.ShowFullScreenAd(AdEventCodes.DefaultTag);
+            Service.ShowFullScreenAd(AdCodes.DefaultTag);
         }
     }
 
     /// <summary>Shows the banner for <paramref name="tag"/>.</summary>
-    public static void showBanner(string tag) => Service.ShowBanner(tag, AdEventCodes.BannerPosition);
+    public static void showBanner(string tag) => Service.ShowBanner(tag, AdCodes.BannerPosition);
 
     /// <summary>Removes the banner.</summary>
     public static void closeBanner() => Service.CloseBanner();
@@ -175,7 +175,7 @@ public sealed class GameSDK : Component
     /// <summary>Reads the remote switches through the service, keeping the current ones when there is no usable text.</summary>
     public void initRemoteConfigs()
     {
-        var text = Service.GetRemoteConfigText(LocalAdService.RemoteConfigKey);
+        var text = Service.GetRemoteConfigText(AdCodes.RemoteConfigKey);
         if (string.IsNullOrEmpty(text))
         {
             Service.Toast("remote config is null");
@@ -191,8 +191,8 @@ public sealed class GameSDK : Component
     /// <summary>The ad-event handler: answers the waiting listener of a finished or failed rewarded video, once.</summary>
     public void OnAdEvent(int type, int id, string tag, int kind)
     {
-        if (kind != AdEventCodes.RewardedKind
-            || (type != AdEventCodes.RewardedWatched && type != AdEventCodes.RewardedFailed)
+        if (kind != AdCodes.RewardedKind
+            || (type != AdCodes.RewardedWatched && type != AdCodes.RewardedFailed)
             || !rewardListeners.TryGetValue(id, out var listener))
         {
             return;
@@ -200,7 +200,7 @@ public sealed class GameSDK : Component
 
         // Removed before the call, so a listener that requests another video cannot be answered twice.
         rewardListeners.Remove(id);
-        listener(type == AdEventCodes.RewardedWatched);
+        listener(type == AdCodes.RewardedWatched);
     }
 
     /// <inheritdoc />

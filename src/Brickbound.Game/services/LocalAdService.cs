@@ -19,7 +19,7 @@ public sealed class LocalAdService : IAdService, IFrameSystem
     public const string RemoteConfigFileName = "remote-config.json";
 
     /// <summary>The remote configuration key the file answers; the game reads no other.</summary>
-    public const string RemoteConfigKey = "ads_player_type";
+    public const string RemoteConfigKey = AdCodes.RemoteConfigKey;
 
     private readonly GameHost host;
     private readonly ConcurrentQueue<(int Type, int RewardId, string Tag, int Kind)> events = new();
@@ -167,7 +167,7 @@ public sealed class LocalAdService : IAdService, IFrameSystem
     public void DeliverRewardedResult(int rewardId, string tag, bool watched)
     {
         ArgumentNullException.ThrowIfNull(tag);
-        events.Enqueue((watched ? AdEventCodes.RewardedWatched : AdEventCodes.RewardedFailed, rewardId, tag, AdEventCodes.RewardedKind));
+        events.Enqueue((watched ? AdCodes.RewardedWatched : AdCodes.RewardedFailed, rewardId, tag, AdCodes.RewardedKind));
     }
 
     /// <inheritdoc />
@@ -257,7 +257,7 @@ public sealed class LocalAdService : IAdService, IFrameSystem
         var count = events.Count;
         for (var i = 0; i < count && events.TryDequeue(out var e); i++)
         {
-            if (e.Kind == AdEventCodes.RewardedKind && PendingRewarded == e.RewardId)
+            if (e.Kind == AdCodes.RewardedKind && PendingRewarded == e.RewardId)
             {
                 PendingRewarded = null;
             }

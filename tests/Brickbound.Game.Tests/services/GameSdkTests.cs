@@ -161,8 +161,8 @@ public class GameSdkTests
         GameSDK.showVideoAd("default", w => heard.Add($"first {w}"));
         GameSDK.showVideoAd("default", w => heard.Add($"second {w}"));
         Assert.Equal(2, GameSDK.rewardId);
-        sdk.OnAdEvent(AdEventCodes.RewardedWatched, 1, "default", AdEventCodes.FullScreenKind);
-        sdk.OnAdEvent(3, 1, "default", AdEventCodes.RewardedKind);
+        sdk.OnAdEvent(AdCodes.RewardedWatched, 1, "default", AdCodes.FullScreenKind);
+        sdk.OnAdEvent(3, 1, "default", AdCodes.RewardedKind);
         rig.Ads.DeliverRewardedResult(2, "other", watched: true);
         rig.Ads.DeliverRewardedResult(2, "default", watched: true);
         rig.Ads.DeliverRewardedResult(1, "default", watched: false);

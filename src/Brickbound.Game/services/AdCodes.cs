@@ -1,7 +1,7 @@
 namespace Brickbound.Game;
 
-/// <summary>The numbers the ad service's events carry that the game acts on.</summary>
-public static class AdEventCodes
+/// <summary>The fixed numbers and names the game and the ad service exchange: event types, ad kinds, the placement tag, the banner position, the remote key.</summary>
+public static class AdCodes
 {
     /// <summary>Event type: a rewarded video was watched to the end.</summary>
     public const int RewardedWatched = 6;
@@ -20,4 +20,7 @@ public static class AdEventCodes
 
     /// <summary>The banner position code the game asks for.</summary>
     public const int BannerPosition = 4;
+
+    /// <summary>The remote configuration key holding the paced advertisement switches.</summary>
+    public const string RemoteConfigKey = "ads_player_type";
 }
