@@ -151,6 +151,22 @@ public class BallMaster : Component
         }
     }
 
+    /// <summary>Calls every ball back: nothing more is fired and every ball flies through everything to the launch point.</summary>
+    public void onDropped()
+    {
+        launching = false;
+        var target = new Vector2(startPos.X, viewHeight - startPos.Y);
+        foreach (var ball in extraBalls)
+        {
+            ball.DropTo(target);
+        }
+
+        foreach (var ball in ballsArray)
+        {
+            ball.DropTo(target);
+        }
+    }
+
     protected override void Start()
     {
         var ui = map?.Ui ?? throw new InvalidOperationException("BallMaster needs the game panel.");
