@@ -16,8 +16,15 @@ public static class LevelBootstrap
             registry.Register(BlockController.Package, GamePanelDesign.Name, GamePanelDesign.Build);
         }
 
-        BlockDesigns.Register(registry);
-        BallDesign.Register(registry);
+        if (!registry.Contains(BlockController.Package, BlockDesigns.Names[0]))
+        {
+            BlockDesigns.Register(registry);
+        }
+
+        if (!registry.Contains(BallMaster.Package, "Ball"))
+        {
+            BallDesign.Register(registry);
+        }
     }
 
     /// <summary>
