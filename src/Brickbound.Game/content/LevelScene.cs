@@ -18,6 +18,7 @@ public static class LevelScene
 
     // The cues are synthesized once per run, not at every load of the screen.
     private static readonly Lazy<GameSounds> Sounds = new(GameSounds.Create);
+    private static readonly Lazy<Brickbound.Ui.Effects.EffectAsset> Effects = new(LevelEffects.Create);
 
     private static void Build(Scene scene)
     {
@@ -45,6 +46,7 @@ public static class LevelScene
         board.map = panel;
         board.gameUI = gameUI;
         board.master = master;
+        board.effectAsset = Effects.Value;
         master.controller = board;
     }
 }

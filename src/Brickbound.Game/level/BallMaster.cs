@@ -104,6 +104,13 @@ public class BallMaster : Component
         }
     }
 
+    /// <summary>One ball gained during this shot; it joins the player's balls when the shot ends.</summary>
+    public void addBall()
+    {
+        tmpAddBall += 1;
+        SetCountText(fallenBalls + tmpAddBall);
+    }
+
     /// <summary>Starts firing along the unit world direction <paramref name="dir"/>.</summary>
     public void StartLaunchBall(Vector2 dir)
     {
