@@ -31,7 +31,8 @@ public static class GamePanelDesign
         var size = BoardLayout.ViewSize;
 
         root.AddChild(new UiObject { Name = "boardBack", Position = view, Size = size, FillColor = Board, CornerRadius = 6, Touchable = false });
-        root.AddChild(new UiComponent { Name = "Song", Position = view, Size = size, ClipChildren = true, Touchable = false });
+        root.AddChild(new UiComponent { Name = "Song", Position = view, Size = size, ClipChildren = true });
+        var play = root.AddController(new PageController("play", "aiming", "balls"));
 
         AddLine(root, "impact_left", new Vector2(view.X - (LineThickness / 2), view.Y + (size.Y / 2)), new Vector2(LineThickness, size.Y));
         AddLine(root, "impact_right", new Vector2(view.X + size.X + (LineThickness / 2), view.Y + (size.Y / 2)), new Vector2(LineThickness, size.Y));
@@ -48,10 +49,24 @@ public static class GamePanelDesign
         AddLaunchMarker(root);
         AddScoreBar(root);
 
-        var recycle = root.AddChild(new UiButton(new Vector2(120, 64), "DROP") { Name = "Button_Recycle", CornerRadius = 18, FillColor = Color.FromRgb(0x2E3445) });
-        recycle.Position = new Vector2(view.X + size.X - 120, BoardLayout.FloorY + 40);
+        var aim = root.AddChild(new UiSlider(new Vector2(440, 44)) { Name = "Slider_Bullet", Value = 0.5f });
+        aim.Position = new Vector2((BoardLayout.PanelWidth - aim.Size.X) / 2, BoardLayout.FloorY + 56);
+        aim.SetVisibleOnPages(play, 0);
+
+        // Calling the balls back only makes sense while they are out.
+        var recycle = root.AddChild(new UiButton(new Vector2(200, 64), "DROP ALL") { Name = "Button_Recycle", CornerRadius = 20, FillColor = Color.FromRgb(0x2E3445) });
+        recycle.Position = new Vector2((BoardLayout.PanelWidth - recycle.Size.X) / 2, BoardLayout.FloorY + 46);
         recycle.TitleField.FontSize = 26;
+        recycle.SetVisibleOnPages(play, 1);
         return root;
+    }
+
+    /// <summary>One dot of the aiming preview.</summary>
+    public static UiObject BuildDot()
+    {
+        var dot = new UiObject { Name = "Dot", Size = new Vector2(10, 10), CornerRadius = 5, FillColor = Color.FromRgb(0xE8F4FF, 230), Touchable = false };
+        dot.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        return dot;
     }
 
     private static UiObject AddLine(UiComponent root, string name, Vector2 centre, Vector2 size)

@@ -14,6 +14,7 @@ public static class LevelBootstrap
         if (!registry.Contains(BlockController.Package, GamePanelDesign.Name))
         {
             registry.Register(BlockController.Package, GamePanelDesign.Name, GamePanelDesign.Build);
+            registry.Register(BlockController.Package, "Dot", GamePanelDesign.BuildDot);
         }
 
         if (!registry.Contains(BlockController.Package, BlockDesigns.Names[0]))

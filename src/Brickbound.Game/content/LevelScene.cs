@@ -40,6 +40,11 @@ public static class LevelScene
         master.root = balls;
         master.ballTemplate = LevelTemplates.Ball(host.Physics.Layers);
 
+        var aim = host.CreateObject("Aim").AddComponent<MyLineRenderer>();
+        aim.root = panel;
+        aim.controller = master;
+        master.lineRenderer = aim;
+
         var board = host.CreateObject("Board").AddComponent<BlockController>();
         board.blockTemplates = LevelTemplates.Blocks(host.Physics.Layers, BlockDesigns.Names.Count);
         board.blockNames = [.. BlockDesigns.Names];
@@ -48,5 +53,6 @@ public static class LevelScene
         board.master = master;
         board.effectAsset = Effects.Value;
         master.controller = board;
+        gameUI.controller = board;
     }
 }

@@ -16,6 +16,10 @@ public class BallMaster : Component
     /// <summary>Package of the ball sprite design.</summary>
     public const string Package = "20277";
 
+    /// <summary>Frame of the ball clip that shows an extra ball.</summary>
+    public const int ExtraBallFrame = 5;
+
+    public MyLineRenderer? lineRenderer;
     public UiPanel? map;
     public SceneObject? root;
     public ObjectTemplate? ballTemplate;
@@ -40,6 +44,9 @@ public class BallMaster : Component
     public Vector2 launchDir;
     public Vector2 collectPos;
 
+    /// <summary>The board is settling a shot; later end-of-shot calls of the same shot are ignored.</summary>
+    public bool settling;
+
     /// <summary>Sets the floor, and from its height the launch line.</summary>
     public void setGround(Ground g)
     {
@@ -61,6 +68,7 @@ public class BallMaster : Component
     public void onResetGame()
     {
         launching = false;
+        settling = false;
         RemoveAll(extraBalls);
         RemoveAll(ballsArray);
         tmpAddBall = 0;
@@ -69,12 +77,21 @@ public class BallMaster : Component
             ballCountText.Visible = true;
         }
 
+        if (lineRenderer != null)
+        {
+            lineRenderer.Enabled = true;
+        }
+
         if (ballPos != null)
         {
             ballPos.Position = initStartPos;
         }
 
         startPos = initStartPos;
+        if (lineRenderer != null)
+        {
+            lineRenderer.uiStartPos = startPos;
+        }
     }
 
     /// <summary>One ball object and its sprite at the launch point.</summary>
@@ -114,6 +131,7 @@ public class BallMaster : Component
     /// <summary>Starts firing along the unit world direction <paramref name="dir"/>.</summary>
     public void StartLaunchBall(Vector2 dir)
     {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(MathF.Abs(dir.Length() - 1f), 1e-3f, nameof(dir));
         fallenBalls = 0;
         if (ballCountText != null)
         {
@@ -136,6 +154,11 @@ public class BallMaster : Component
             var p = ball.GetPosition();
             startPos = new Vector2(p.X, viewHeight - p.Y);
             collectPos = p;
+            if (lineRenderer != null)
+            {
+                lineRenderer.uiStartPos = startPos;
+            }
+
             if (ballPos != null)
             {
                 ballPos.Position = startPos;
@@ -155,12 +178,42 @@ public class BallMaster : Component
         if (fallenBalls == ballsArray.Count + extraBalls.Count)
         {
             fallenBalls = 0;
+            onShootStopped();
         }
     }
 
-    /// <summary>Calls every ball back: nothing more is fired and every ball flies through everything to the launch point.</summary>
+    /// <summary>Ten (or <paramref name="c"/>) extra balls for the next launch only, fired before the regular ones.</summary>
+    public void onAddExtraBalls(int c)
+    {
+        for (var i = 0; i < c; i++)
+        {
+            var ball = createBall();
+            ballSprites[ball].Frame = ExtraBallFrame;
+            extraBalls.Add(ball);
+        }
+
+        SetCountText(ballCount + extraBalls.Count);
+    }
+
+    /// <summary>Adds <paramref name="c"/> balls for good.</summary>
+    public void onAddBalls(int c)
+    {
+        ballCount += c;
+        createBalls();
+        SetCountText(ballCount);
+    }
+
+    /// <summary>
+    /// Calls every ball back and ends the shot at once: nothing more is fired and every ball flies
+    /// through everything to the launch point. A shot already being settled is not ended twice.
+    /// </summary>
     public void onDropped()
     {
+        if (settling)
+        {
+            return;
+        }
+
         launching = false;
         var target = new Vector2(startPos.X, viewHeight - startPos.Y);
         foreach (var ball in extraBalls)
@@ -172,6 +225,51 @@ public class BallMaster : Component
         {
             ball.DropTo(target);
         }
+
+        onShootStopped();
+    }
+
+    /// <summary>Hands the end of the shot to the board; aiming comes back when the board is done.</summary>
+    public void onShootStopped()
+    {
+        settling = true;
+        fallenBalls = 0;
+        if (ballCountText != null)
+        {
+            ballCountText.Visible = true;
+        }
+
+        void Done()
+        {
+            settling = false;
+            if (lineRenderer != null)
+            {
+                lineRenderer.Enabled = true;
+            }
+
+            if (recycle != null)
+            {
+                recycle.Touchable = true;
+            }
+        }
+
+        if (controller != null)
+        {
+            controller.onShootStopped(Done);
+        }
+        else
+        {
+            Done();
+        }
+
+        if (tmpAddBall > 0)
+        {
+            onAddBalls(tmpAddBall);
+            tmpAddBall = 0;
+        }
+
+        SetCountText(ballCount);
+        RemoveAll(extraBalls);
     }
 
     protected override void Start()
@@ -179,6 +277,7 @@ public class BallMaster : Component
         var ui = map?.Ui ?? throw new InvalidOperationException("BallMaster needs the game panel.");
         viewHeight = ui.Size.Y;
         recycle = ui.FindChild<UiButton>("Button_Recycle");
+        recycle?.SetClick(DropAllPressed);
         song = ui.FindChild<UiComponent>("ballLayer");
         ballPos = ui.FindChild<UiComponent>("Ball");
         if (ballPos != null)
@@ -186,6 +285,53 @@ public class BallMaster : Component
             startPos = ballPos.Position;
             ballCountText = ballPos.FindChild<UiText>("Ball_Nu");
         }
+
+        if (lineRenderer != null)
+        {
+            lineRenderer.uiStartPos = startPos;
+            lineRenderer.blockController = controller;
+        }
+    }
+
+    /// <summary>A ball that left the board through a fault is counted back on the floor where it left.</summary>
+    protected override void Update()
+    {
+        if (ground == null)
+        {
+            return;
+        }
+
+        var width = map?.Ui?.Size.X ?? 0f;
+        RecoverEscaped(extraBalls, width);
+        RecoverEscaped(ballsArray, width);
+    }
+
+    private void RecoverEscaped(List<Ball> balls, float width)
+    {
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var ball = balls[i];
+            var p = ball.GetPosition();
+            if (ball.moveTowardsCollect || (p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= viewHeight))
+            {
+                continue;
+            }
+
+            Host.Log.Warning($"A ball left the board at ({p.X:0}, {p.Y:0}); it is brought back to the floor.");
+            ball.SetPosition(new Vector2(Math.Clamp(p.X, 0f, width), ball.finalY));
+            BallHitGround(ball);
+        }
+    }
+
+    private void DropAllPressed()
+    {
+        if (recycle != null)
+        {
+            recycle.Touchable = false;
+        }
+
+        onDropped();
+        GameSDK.track("use_down");
     }
 
     protected override void FixedUpdate()

@@ -21,6 +21,9 @@ public class GameUI : Component
 
     public UiPanel? gameUI;
     public UiProgressBar? scoreBar;
+    public BlockController? controller;
+
+    private UiWindow? result;
 
     /// <summary>Star marks reached at a ratio of score to target (NaN and infinity reach all three).</summary>
     public static int StarPage(float ratio) => ratio < OneStar ? 0 : ratio < TwoStars ? 1 : ratio < ThreeStars ? 2 : 3;
@@ -36,6 +39,26 @@ public class GameUI : Component
         var ratio = (float)score / GameData.data.currentLevelScore;
         scoreBar.TweenValue(ratio * 100f, ScoreTweenSeconds);
         scoreBar.GetController(0).SelectedIndex = StarPage(ratio);
+    }
+
+    /// <summary>
+    /// Shows the end of the level: won when <paramref name="success"/>. A tap anywhere plays the
+    /// level again. One result shows at a time; a second call while it is up changes nothing.
+    /// </summary>
+    public void showDead(bool success)
+    {
+        var stage = gameUI?.Ui?.Stage;
+        if (stage == null || (result != null && stage.IsShowing(result)))
+        {
+            return;
+        }
+
+        result = ResultMessage.Build(success, GameData.data.currentScore, () =>
+        {
+            stage.CloseAllWindows();
+            controller?.onResetGame();
+        });
+        stage.ShowWindow(result);
     }
 
     protected override void Start() => scoreBar = gameUI?.Ui?.FindChild<UiProgressBar>("ProgressBar_Star");

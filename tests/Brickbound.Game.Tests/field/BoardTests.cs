@@ -106,8 +106,9 @@ public class BoardTests
         area.AddComponent<BoxShape>().Size = new Vector2(60, 60);
         rig.Steps(2);
 
+        // The last block gone ends the shot at once, which books its score.
         Assert.Empty(rig.Board.blocks);
-        Assert.Equal(10, rig.Board.scoreInOneShot);
+        Assert.Equal(10, GameData.data.currentScore);
     }
 
     [Fact]
