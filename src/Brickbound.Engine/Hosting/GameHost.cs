@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Engine.Audio;
+using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Rendering;
@@ -84,6 +85,7 @@ public sealed class GameHost : IDisposable
         Scenes = new SceneManager(this, Graph);
         Database = GameDatabase.Open(DataFolder, Log, WallClock);
         Settings = new SettingsStore(Database, Log);
+        AddFixedStepSystem(Physics);
     }
 
     /// <summary>Raised when the app is paused (true) or resumed (false), before the components hear of it.</summary>
@@ -106,6 +108,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Shows each finished frame; null when headless.</summary>
     public IPresenter? Presenter { get; set; }
+
+    /// <summary>The physics world of the scene's bodies and shapes, stepped first in every fixed step.</summary>
+    public PhysicsSystem Physics { get; } = new();
 
     /// <summary>Where sounds go: silent until the backend (or a test's recording) is set.</summary>
     public IAudioOutput Audio

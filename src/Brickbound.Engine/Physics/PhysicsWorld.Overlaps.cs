@@ -14,6 +14,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> overlapCandidates = [];
     private readonly List<Collider> ballColliders = [];
     private uint ballLayers;
+    private float[] ballLeftEdges = [];
+    private Collider[] ballOrder = [];
     private List<(Collider A, Collider B)> pairs = [];
     private List<(Collider A, Collider B)> nextPairs = [];
     private HashSet<long> pairKeys = [];
@@ -125,14 +127,28 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ballColliders).Sort(default(LeftEdgeOrder));
-        for (var i = 0; i < ballColliders.Count; i++)
+        // Sort by left edge with plain keys (the same input always sorts the same way).
+        var count = ballColliders.Count;
+        if (ballLeftEdges.Length < count)
         {
-            var a = ballColliders[i];
+            ballLeftEdges = new float[Math.Max(count, ballLeftEdges.Length * 2)];
+            ballOrder = new Collider[ballLeftEdges.Length];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            ballOrder[i] = ballColliders[i];
+            ballLeftEdges[i] = ballColliders[i].BoundsMin.X;
+        }
+
+        Array.Sort(ballLeftEdges, ballOrder, 0, count);
+        for (var i = 0; i < count; i++)
+        {
+            var a = ballOrder[i];
             var right = a.BoundsMax.X;
-            for (var j = i + 1; j < ballColliders.Count && ballColliders[j].BoundsMin.X <= right; j++)
+            for (var j = i + 1; j < count && ballLeftEdges[j] <= right; j++)
             {
-                var b = ballColliders[j];
+                var b = ballOrder[j];
                 if (Layers.Collide(a.Layer, b.Layer))
                 {
                     var (first, second) = a.Id < b.Id ? (a, b) : (b, a);
@@ -157,13 +173,4 @@ public sealed partial class PhysicsWorld
 
     private static long PairKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
-
-    private readonly struct LeftEdgeOrder : IComparer<Collider>
-    {
-        public int Compare(Collider? x, Collider? y)
-        {
-            var byX = x!.BoundsMin.X.CompareTo(y!.BoundsMin.X);
-            return byX != 0 ? byX : x.Id.CompareTo(y.Id);
-        }
-    }
 }

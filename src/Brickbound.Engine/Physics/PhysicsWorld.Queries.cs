@@ -46,7 +46,22 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         CastRay(origin, direction, distance, layerMask, results);
-        CollectionsMarshal.AsSpan(results).Sort(default(ByDistance));
+
+        // Insertion sort: a ray meets a handful of colliders, and the library sorts allocate a comparer box.
+        var span = CollectionsMarshal.AsSpan(results);
+        for (var i = 1; i < span.Length; i++)
+        {
+            var hit = span[i];
+            var j = i - 1;
+            while (j >= 0 && default(ByDistance).Compare(span[j], hit) > 0)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+
+            span[j + 1] = hit;
+        }
+
         return results.Count;
     }
 

@@ -9,6 +9,15 @@ namespace Brickbound.Engine.Physics;
 /// (<see cref="Contacts"/>, <see cref="TriggerEnters"/>) and stay valid until the next step; no user code
 /// runs inside the step. Units are the game's own (pixels or cells): nothing is scaled.
 /// </summary>
+/// <example>
+/// A fixed-step system delivers each event to both sides, naming the other one:
+/// <code>
+/// world.Step(dt);
+/// foreach (var e in world.Contacts) { Deliver(e.ColliderA, e.ColliderB); Deliver(e.ColliderB, e.ColliderA); }
+/// foreach (var e in world.TriggerEnters) { DeliverTrigger(e.Trigger, e.Collider); DeliverTrigger(e.Collider, e.Trigger); }
+/// </code>
+/// Handlers may create, remove, move or disable bodies and colliders; the events stay readable.
+/// </example>
 public sealed partial class PhysicsWorld
 {
     /// <summary>Impacts a ball may have in one step before it stops for the rest of that step.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Routines;
 
@@ -108,6 +109,10 @@ public abstract class Component
 
     internal void RunOnApplicationQuit() => OnApplicationQuit();
 
+    internal void RunOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void RunOnTriggerEnter(Shape other) => OnTriggerEnter(other);
+
     /// <summary>Called once when the component is created (at once for an active object, else at its first activation).</summary>
     protected virtual void Awake()
     {
@@ -155,6 +160,16 @@ public abstract class Component
 
     /// <summary>Called once when the app is asked to quit, on components of active objects.</summary>
     protected virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>After a physics step: a solid contact between one of this object's shapes and another began.</summary>
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>After a physics step: a shape entered this object's trigger, or this object's shape entered a trigger (<paramref name="other"/> names the other side).</summary>
+    protected virtual void OnTriggerEnter(Shape other)
     {
     }
 }

@@ -102,6 +102,9 @@ public class BallMotionTests
     [InlineData("block 76", 0.3f)]
     [InlineData("wall box 20", -0.45f)]
     [InlineData("wall edge", 0.8f)]
+    [InlineData("diamond 76", 0f)]
+    [InlineData("circle 38", -0.1f)]
+    [InlineData("circle 38", 0.05f)]
     public void A_fast_ball_never_tunnels(string target, float slant)
     {
         var world = new PhysicsWorld();
@@ -110,6 +113,8 @@ public class BallMotionTests
         {
             "block 76" => (Collider)body.AddBox(new Vector2(76, 76)),
             "wall box 20" => body.AddBox(new Vector2(20, 2000)),
+            "diamond 76" => body.AddPolygon([new(-38, 0), new(0, -38), new(38, 0), new(0, 38)]),
+            "circle 38" => body.AddCircle(38),
             _ => body.AddEdge(new Vector2(0, -1000), new Vector2(0, 1000)),
         };
         var ballBody = world.CreateBody(BodyType.Dynamic, new Vector2(0, -slant * 400));

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// Where the level board sits on the 720 x 1280 game panel (UI pixels, y down). The block view
+/// "Song" holds <see cref="RowsInView"/> whole cells; the launch point "startpos" is the centre of
+/// column 0 one and a half cells above the floor line at the bottom of the view.
+/// </summary>
+public static class BoardLayout
+{
+    /// <summary>Panel width.</summary>
+    public const float PanelWidth = 720f;
+
+    /// <summary>Panel height.</summary>
+    public const float PanelHeight = 1280f;
+
+    /// <summary>Edge of one cell; physics units equal UI pixels.</summary>
+    public const float BlockSize = 76f;
+
+    /// <summary>Cells per row.</summary>
+    public const int ColCount = 9;
+
+    /// <summary>Whole cells that fit in the block view's height.</summary>
+    public const int RowsInView = 12;
+
+    /// <summary>Size of a block's drawing inside its cell (a small gap shows between neighbours).</summary>
+    public const float BlockDrawSize = 70f;
+
+    /// <summary>Top-left of the block view.</summary>
+    public static readonly Vector2 ViewPosition = new((PanelWidth - (ColCount * BlockSize)) / 2f, 180f);
+
+    /// <summary>Size of the block view.</summary>
+    public static readonly Vector2 ViewSize = new(ColCount * BlockSize, RowsInView * BlockSize);
+
+    /// <summary>UI y of the floor line: the bottom edge of the block view.</summary>
+    public static float FloorY => ViewPosition.Y + ViewSize.Y;
+
+    /// <summary>The launch point of column 0, in panel coordinates.</summary>
+    public static Vector2 StartPos => new(ViewPosition.X + (BlockSize / 2f), FloorY - (1.5f * BlockSize));
+}

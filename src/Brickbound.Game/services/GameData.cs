@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// The play state of the level mode and the player's saved progress. The three play-state
+/// fields live in memory only; every saved property reads or writes the ad service's key-value
+/// store through <see cref="GameSDK"/> on each access, so nothing here can go stale.
+/// </summary>
+public sealed class GameData
+{
+    /// <summary>The one record, made when the type is first used and never replaced.</summary>
+    public static readonly GameData data = new();
+
+    /// <summary>Index (from 0) of the level being played or last chosen; the player sees it plus one.</summary>
+    public int currentLevel;
+
+    /// <summary>Score earned so far in the current level.</summary>
+    public int currentScore;
+
+    /// <summary>The current level's reference score, which the star rating compares <see cref="currentScore"/> against.</summary>
+    public int currentLevelScore;
+
+    private GameData()
+    {
+    }
+
+    /// <summary>Extra-ball items the player owns (saved as "it_add_ball", 2 on a fresh install).</summary>
+    public int itemAddBall
+    {
+        get => GameSDK.mmGetInt("it_add_ball", 2);
+        set => GameSDK.mmSetInt("it_add_ball", value);
+    }
+
+    /// <summary>Lightning items the player owns (saved as "it_thunder", 2 on a fresh install).</summary>
+    public int itemThunder
+    {
+        get => GameSDK.mmGetInt("it_thunder", 2);
+        set => GameSDK.mmSetInt("it_thunder", value);
+    }
+
+    /// <summary>The sound switch (saved as "sound_on", on by default).</summary>
+    public bool soundOn
+    {
+        get => GameSDK.mmGetBool("sound_on", true);
+        set => GameSDK.mmSetBool("sound_on", value);
+    }
+
+    /// <summary>Highest level index the player may enter (saved as "unlocked_level"); 2 opens the first three levels.</summary>
+    public int unlockedLevel
+    {
+        get => GameSDK.mmGetInt("unlocked_level", 2);
+        set => GameSDK.mmSetInt("unlocked_level", value);
+    }
+
+    /// <summary>True until the player has pressed Play on the home screen once (saved as "first_enter").</summary>
+    public bool firstEnter
+    {
+        get => GameSDK.mmGetBool("first_enter", true);
+        set => GameSDK.mmSetBool("first_enter", value);
+    }
+
+    /// <summary>The store key of a level's best star count: "lv" and the index in decimal ("lv0", "lv12").</summary>
+    public static string StarKey(int lv) => "lv" + lv.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Best star count (0 to 3) saved for level index <paramref name="lv"/>; 0 when never set.</summary>
+    public int getStar(int lv) => GameSDK.mmGetInt(StarKey(lv), 0);
+
+    /// <summary>
+    /// Saves <paramref name="star"/> for level index <paramref name="lv"/>, replacing what was
+    /// there even when it was better: keeping the best is the result dialog's job.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The level index is negative or the star count is not 0 to 3.</exception>
+    public void setStar(int lv, int star)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(lv);
+        if (star is < 0 or > 3)
+        {
+            throw new ArgumentOutOfRangeException(nameof(star), star, $"A level's star count is 0 to 3, not {star} (level index {lv}).");
+        }
+
+        GameSDK.mmSetInt(StarKey(lv), star);
+    }
+
+    /// <summary>
+    /// After a won level: opens the level after <see cref="currentLevel"/> unless a later one is
+    /// already open, so replaying an old level never moves the unlock either way.
+    /// </summary>
+    public void unlockNextLv()
+    {
+        if (unlockedLevel > currentLevel)
+        {
+            return;
+        }
+
+        unlockedLevel = currentLevel + 1;
+    }
+}

@@ -1,0 +1,248 @@
+using System.Collections;
+using System.Text;
+using Brickbound.Engine.Input;
+using Brickbound.Engine.Routines;
+using Brickbound.Engine.Scenes;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// The game's one way to the ad service: static wrappers for saved values, analytics events,
+/// rewarded videos, paced full-screen advertisements and the banner. The component itself
+/// starts the service, survives scene loads, listens for ad events and the back key, and reads
+/// the remote configuration a moment after start-up.
+/// </summary>
+public sealed class GameSDK : Component
+{
+    /// <summary>Seconds of scaled time between start-up and reading the remote configuration.</summary>
+    public const float RemoteConfigDelay = 3.0f;
+
+    /// <summary>Id of the last rewarded video requested; the first request gets 1.</summary>
+    public static int rewardId;
+
+    /// <summary>Callers waiting for the outcome of a rewarded video, by reward id.</summary>
+    public static Dictionary<int, Action<bool>> rewardListeners = new();
+
+    /// <summary>The switches in force; defaults until the remote text has been read.</summary>
+    public static RemoteConfig remoteConfig = new();
+
+    private static IAdService? service;
+
+    private IAdService? subscribedTo;
+
+    /// <summary>
+    /// The ad service every wrapper talks to, set by the bootstrap (or a test) before the first
+    /// scene loads; reading it while unset is a clear error.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Read before it was set.</exception>
+    public static IAdService Service
+    {
+        get => service ?? throw new InvalidOperationException("GameSDK.Service is not set: the bootstrap must give GameSDK an ad service before any scene uses it.");
+        set => service = value ?? throw new ArgumentNullException(nameof(value), "GameSDK needs an ad service.");
+    }
+
+    /// <summary>Whether <see cref="Service"/> has been set.</summary>
+    public static bool HasService => service is not null;
+
+    /// <summary>Whether <paramref name="k"/> holds a saved value.</summary>
+    public static bool mmHas(string k) => Service.HasKey(k);
+
+    /// <summary>Forgets the saved value under <paramref name="k"/>.</summary>
+    public static void mmRemove(string k) => Service.RemoveKey(k);
+
+    /// <summary>Saves a 32-bit integer.</summary>
+    public static void mmSetInt(string k, int v) => Service.SetInt(k, v);
+
+    /// <summary>The saved 32-bit integer, or <paramref name="d"/> when absent.</summary>
+    public static int mmGetInt(string k, int d) => Service.GetInt(k, d);
+
+    /// <summary>Saves a 32-bit float.</summary>
+    public static void mmSetFloat(string k, float v) => Service.SetFloat(k, v);
+
+    /// <summary>The saved float, or <paramref name="d"/> when absent.</summary>
+    public static float mmGetFloat(string k, float d) => Service.GetFloat(k, d);
+
+    /// <summary>Saves a flag.</summary>
+    public static void mmSetBool(string k, bool v) => Service.SetBool(k, v);
+
+    /// <summary>The saved flag, or <paramref name="d"/> when absent.</summary>
+    public static bool mmGetBool(string k, bool d) => Service.GetBool(k, d);
+
+    /// <summary>Saves a 64-bit integer.</summary>
+    public static void mmSetLong(string k, long v) => Service.SetLong(k, v);
+
+    /// <summary>The saved 64-bit integer, or <paramref name="d"/> when absent.</summary>
+    public static long mmGetLong(string k, long d) => Service.GetLong(k, d);
+
+    /// <summary>Saves a text.</summary>
+    public static void mmSetUTF8(string k, string v) => Service.SetText(k, v);
+
+    /// <summary>The saved text, or <paramref name="d"/> when absent.</summary>
+    public static string mmGetUTF8(string k, string d) => Service.GetText(k, d);
+
+    /// <summary>Sends event <paramref name="e"/> with <paramref name="action"/>, an empty label and value 1.</summary>
+    public static void track(string e, string action) => Service.TrackEvent(e, action, "", 1);
+
+    /// <summary>Sends event <paramref name="e"/> with an empty action and label and value 1.</summary>
+    public static void track(string e) => Service.TrackEvent(e, "", "", 1);
+
+    /// <summary>Sends event <paramref name="e"/> with <paramref name="data"/> (keys and values in turn) joined by commas.</summary>
+    /// <exception cref="ArgumentException"><paramref name="data"/> holds fewer than two strings or an odd count.</exception>
+    public static void track(string e, string[] data) => Service.TrackEvent(e, JoinPairs(data));
+
+    /// <summary>The key-value text of the array form of <see cref="track(string, string[])"/>: "a,1,b,2".</summary>
+    /// <exception cref="ArgumentException"><paramref name="data"/> holds fewer than two strings or an odd count.</exception>
+    public static string JoinPairs(string[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (data.Length < 2 || data.Length % 2 != 0)
+        {
+            throw new ArgumentException($"The event data must be keys and values in turn, at least one pair; got {data.Length} string(s).", nameof(data));
+        }
+
+        var text = new StringBuilder();
+        text.Append(data[0]).Append(',').Append(data[1]);
+        for (var i = 0; i + 2 < data.Length; i += 2)
+        {
+            text.Append(',').Append(data[i + 2]).Append(',').Append(data[i + 3]);
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>Whether a rewarded video requested now for <paramref name="tag"/> can play.</summary>
+    public static bool hasVideoAd(string tag) => Service.IsRewardedVideoReady(tag);
+
+    /// <summary>
+    /// Requests a rewarded video; <paramref name="listener"/> later hears true when it was watched
+    /// to the end, false when it failed. With no video ready the player gets the toast
+    /// "No video AD" and the listener is never called.
+    /// </summary>
+    public static void showVideoAd(string tag, Action<bool> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (!hasVideoAd(tag))
+        {
+            Service.Toast("No video AD");
+            return;
+        }
+
+        rewardId++;
+        Service.ShowRewardedVideo(tag, rewardId);
+        rewardListeners[rewardId] = listener;
+    }
+
+    /// <summary>Requests a full-screen advertisement at once, without pacing.</summary>
+    public static void showFullAd(string tag) => Service.ShowFullScreenAd(tag);
+
+    /// <summary>
+    /// The paced request: when <paramref name="yes"/> (one switch of <see cref="remoteConfig"/>)
+    /// and at least <c>inter_interval</c> clock seconds lie between the last paced second and
+    /// now, shows a full-screen advertisement and remembers this second.
+    /// </summary>
+    public static void showFullAd(bool yes)
+    {
+        if (!yes)
+        {
+            return;
+        }
+
+        // The second within the current minute, not a running count: a request early in a minute
+        // can come out "before" one late in the previous minute.
+        var s = SceneHost.Require().WallClock.Now.Second;
+        if (s - remoteConfig.last_show_time >= remoteConfig.inter_interval)
+        {
+            remoteConfig.last_show_time = s;
+            Service.ShowFullScreenAd(AdCodes.DefaultTag);
+        }
+    }
+
+    /// <summary>Shows the banner for <paramref name="tag"/>.</summary>
+    public static void showBanner(string tag) => Service.ShowBanner(tag, AdCodes.BannerPosition);
+
+    /// <summary>Removes the banner.</summary>
+    public static void closeBanner() => Service.CloseBanner();
+
+    /// <summary>Puts the statics back as a new run of the app finds them: no service, id 0, no listeners, default switches.</summary>
+    internal static void ResetForNewRun()
+    {
+        service = null;
+        rewardId = 0;
+        rewardListeners = new();
+        remoteConfig = new();
+    }
+
+    /// <summary>Reads the remote switches through the service, keeping the current ones when there is no usable text.</summary>
+    public void initRemoteConfigs()
+    {
+        var text = Service.GetRemoteConfigText(AdCodes.RemoteConfigKey);
+        if (string.IsNullOrEmpty(text))
+        {
+            Service.Toast("remote config is null");
+            return;
+        }
+
+        if (RemoteConfig.Read(text, Host.Log) is { } config)
+        {
+            remoteConfig = config;
+        }
+    }
+
+    /// <summary>The ad-event handler: answers the waiting listener of a finished or failed rewarded video, once.</summary>
+    public void OnAdEvent(int type, int id, string tag, int kind)
+    {
+        if (kind != AdCodes.RewardedKind
+            || (type != AdCodes.RewardedWatched && type != AdCodes.RewardedFailed)
+            || !rewardListeners.TryGetValue(id, out var listener))
+        {
+            return;
+        }
+
+        // Removed before the call, so a listener that requests another video cannot be answered twice.
+        rewardListeners.Remove(id);
+        listener(type == AdCodes.RewardedWatched);
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Host.Input.Key += OnKey;
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Host.Input.Key -= OnKey;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        var ads = Service;
+        ads.Initialize();
+        SceneObject.DontDestroyOnLoad = true;
+        ads.AdEvent -= OnAdEvent;
+        ads.AdEvent += OnAdEvent;
+        subscribedTo = ads;
+        Host.KeepScreenAwake = true;
+        StartRoutine(InitRemoteConfigsLater());
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (subscribedTo is not null)
+        {
+            subscribedTo.AdEvent -= OnAdEvent;
+            subscribedTo = null;
+        }
+    }
+
+    private IEnumerator InitRemoteConfigsLater()
+    {
+        yield return new WaitForSeconds(RemoteConfigDelay);
+        initRemoteConfigs();
+    }
+
+    private void OnKey(InputKey key)
+    {
+        if (key == InputKey.Back)
+        {
+            Service.Exit();
+        }
+    }
+}

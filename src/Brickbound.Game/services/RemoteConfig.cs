@@ -1,0 +1,69 @@
+using System.Text.Json;
+using Brickbound.Engine.Logging;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// The remotely set switches that say at which moments a paced full-screen advertisement may
+/// be shown, and the pacing state. Read from JSON whose member names are the field names;
+/// a member left out keeps the default below.
+/// </summary>
+public sealed class RemoteConfig
+{
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Clock second (0 to 59) of the last paced full-screen request.</summary>
+    public int last_show_time;
+
+    /// <summary>Least difference in clock seconds between <see cref="last_show_time"/> and now for a new paced request.</summary>
+    public int inter_interval;
+
+    /// <summary>Paced advertisement when Play on the home screen leads to the level map.</summary>
+    public bool tap_home_start;
+
+    /// <summary>Paced advertisement on retry, from the loss dialog and from the pause dialog.</summary>
+    public bool tap_retry;
+
+    /// <summary>Paced advertisement when the player leaves a level for the level map.</summary>
+    public bool quit_from_level = true;
+
+    /// <summary>Paced advertisement when a level is won, or a lost level's revive is declined or unavailable.</summary>
+    public bool level_end = true;
+
+    /// <summary>Paced advertisement on the win dialog's next-level button.</summary>
+    public bool tap_next_level;
+
+    /// <summary>Paced advertisement when the pause dialog opens.</summary>
+    public bool tap_pause;
+
+    /// <summary>
+    /// Reads <paramref name="json"/> as a JSON object of these fields; absent members keep their
+    /// defaults. Text that is not such an object gives null and a warning in <paramref name="log"/>,
+    /// so the caller keeps the switches it has.
+    /// </summary>
+    public static RemoteConfig? Read(string json, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(log);
+        try
+        {
+            var config = JsonSerializer.Deserialize<RemoteConfig>(json, JsonOptions);
+            if (config is null)
+            {
+                log.Warning("The remote configuration is JSON null; keeping the current switches.");
+            }
+
+            return config;
+        }
+        catch (JsonException e)
+        {
+            log.Warning($"The remote configuration cannot be read ({e.Message}); keeping the current switches.");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Brickbound.Engine.Scenes;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// Base of scene components of which a scene holds one: <see cref="Instance"/> finds it in the
+/// loaded scene of <see cref="SceneHost.Current"/> on first use and again after the held one
+/// has left the scene. Nothing registers on creation; the lookup is lazy.
+/// </summary>
+/// <typeparam name="T">The component type itself.</typeparam>
+public abstract class Singleton<T> : Component
+    where T : Component
+{
+    private static T? instance;
+
+    /// <summary>
+    /// The scene's <typeparamref name="T"/>, or null after logging an error when the scene has none.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No host is set in <see cref="SceneHost"/>.</exception>
+    public static T? Instance
+    {
+        get
+        {
+            var host = SceneHost.Require();
+
+            // A scene change destroys the held component; a new host (a restart, a test) has its own.
+            if (instance is null || instance.State == ComponentState.Destroyed || !instance.SceneObject.IsInScene || instance.Host != host)
+            {
+                instance = host.FindObjectOfType<T>();
+            }
+
+            if (instance is null)
+            {
+                host.Log.Error("An instance of " + typeof(T).FullName + " is needed in the scene, but there is none.");
+            }
+
+            return instance;
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Brickbound.Engine.Bodies;
+using Brickbound.Engine.Hosting;
+using Brickbound.Engine.Physics;
+using Brickbound.Engine.Scenes;
+using Brickbound.Engine.Tests.Fixtures;
+
+namespace Brickbound.Engine.Tests.Bodies;
+
+public class BodiesTests
+{
+    private const int WallLayer = 8;
+
+    /// <summary>Writes what it hears; checks it is never called while the world is stepping.</summary>
+    private sealed class Listener : Component
+    {
+        public readonly List<string> Heard = [];
+
+        protected override void OnCollisionEnter(Collision collision)
+        {
+            Assert.False(Host.Physics.World.IsStepping);
+            Heard.Add($"contact {collision.OtherObject.Name}");
+        }
+
+        protected override void OnTriggerEnter(Shape other) => Heard.Add($"trigger {other.SceneObject.Name}");
+    }
+
+    private static (SceneObject Obj, Listener Listener) Wall(GameHost host, string name, Vector2 at, Vector2 size, bool trigger = false)
+    {
+        var obj = host.CreateObject(name);
+        obj.Position = at;
+        var box = obj.AddComponent<BoxShape>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        obj.Layer = WallLayer;
+        return (obj, obj.AddComponent<Listener>());
+    }
+
+    private static (SceneObject Obj, RigidBody Body, Listener Listener) Ball(GameHost host, Vector2 at, Vector2 velocity)
+    {
+        var obj = host.CreateObject("ball");
+        obj.Position = at;
+        var body = obj.AddComponent<RigidBody>();
+        obj.AddComponent<CircleShape>().Radius = 10;
+        body.Velocity = velocity;
+        return (obj, body, obj.AddComponent<Listener>());
+    }
+
+    [Fact]
+    public void Contacts_and_trigger_entries_reach_both_sides_after_the_step_and_the_ball_object_follows_its_body()
+    {
+        using var host = TestHost.Create();
+        var (_, wall) = Wall(host, "wall", new Vector2(0, 200), new Vector2(400, 20));
+        var (_, floor) = Wall(host, "floor", new Vector2(0, -200), new Vector2(400, 20), trigger: true);
+        var (ballObj, body, ball) = Ball(host, Vector2.Zero, new Vector2(0, 2000));
+
+        host.Steps(30);
+
+        Assert.Equal(["contact wall", "trigger floor"], ball.Heard);
+        Assert.Equal(["contact ball"], wall.Heard);
+        Assert.Equal(["trigger ball"], floor.Heard);
+        Assert.Equal(body.Position, ballObj.Position);
+        Assert.True(body.Velocity.Y < 0);
+    }
+
+    [Fact]
+    public void An_object_moved_by_code_takes_its_shape_along_and_a_late_layer_change_is_applied()
+    {
+        using var host = TestHost.Create();
+        var parent = host.CreateObject("field");
+        var block = host.CreateObject("block", parent);
+        block.AddComponent<BoxShape>().Size = new Vector2(50, 50);
+        host.Step(TestHost.Frame);
+
+        parent.Position = new Vector2(0, 300);
+        block.Layer = WallLayer;
+        host.Steps(2);
+
+        Assert.True(host.Physics.Raycast(Vector2.Zero, Vector2.UnitY, 1000, 1 << WallLayer, out var hit));
+        Assert.Same(block, hit.Shape.SceneObject);
+        Assert.Equal(275f, hit.Distance, 3);
+        Assert.False(host.Physics.Raycast(Vector2.Zero, Vector2.UnitY, 1000, 1, out _));
+    }
+
+    [Fact]
+    public void A_disabled_shape_or_an_inactive_object_touches_nothing_and_a_destroyed_one_leaves_at_frame_end()
+    {
+        using var host = TestHost.Create();
+        var (wallObj, _) = Wall(host, "wall", new Vector2(0, 100), new Vector2(100, 20));
+        var hits = new List<ShapeHit>();
+        host.Step(TestHost.Frame);
+
+        wallObj.GetComponent<BoxShape>()!.Enabled = false;
+        Assert.Equal(0, host.Physics.RaycastAll(Vector2.Zero, Vector2.UnitY, 500, -1, hits));
+        wallObj.GetComponent<BoxShape>()!.Enabled = true;
+        wallObj.SetActive(false);
+        Assert.Equal(0, host.Physics.RaycastAll(Vector2.Zero, Vector2.UnitY, 500, -1, hits));
+        wallObj.SetActive(true);
+        Assert.Equal(1, host.Physics.RaycastAll(Vector2.Zero, Vector2.UnitY, 500, -1, hits));
+
+        host.Destroy(wallObj);
+        Assert.Equal(1, host.Physics.RaycastAll(Vector2.Zero, Vector2.UnitY, 500, -1, hits));
+        host.Step(TestHost.Frame);
+        Assert.Equal(0, host.Physics.RaycastAll(Vector2.Zero, Vector2.UnitY, 500, -1, hits));
+        Assert.Empty(host.Physics.World.Bodies);
+    }
+
+    [Fact]
+    public void A_ball_with_its_shape_off_flies_through_walls_and_triggers()
+    {
+        using var host = TestHost.Create();
+        Wall(host, "wall", new Vector2(0, 100), new Vector2(400, 20));
+        var (ballObj, _, ball) = Ball(host, Vector2.Zero, new Vector2(0, 1000));
+        ballObj.GetComponent<CircleShape>()!.Enabled = false;
+
+        host.Steps(20);
+
+        Assert.Empty(ball.Heard);
+        Assert.True(ballObj.Position.Y > 200);
+    }
+
+    [Fact]
+    public void Templates_get_a_body_of_the_type_they_ask_for_and_shapes_alone_are_static()
+    {
+        using var host = TestHost.Create();
+        var kinematic = new ObjectTemplate("slider", o =>
+        {
+            o.AddComponent<BoxShape>().Size = new Vector2(10, 10);
+            o.AddComponent<RigidBody>().Type = BodyType.Kinematic;
+        });
+
+        var moving = host.Instantiate(kinematic, new Vector2(5, 5));
+        var still = Wall(host, "still", Vector2.Zero, new Vector2(10, 10)).Obj;
+
+        Assert.Single(moving.GetComponents<RigidBody>());
+        Assert.Equal(BodyType.Kinematic, moving.GetComponent<RigidBody>()!.Type);
+        Assert.Equal(BodyType.Static, still.GetComponent<RigidBody>()!.Type);
+    }
+}

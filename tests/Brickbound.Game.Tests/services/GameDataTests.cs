@@ -1,0 +1,91 @@
+using Brickbound.Game.Tests.Fixtures;
+
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public class GameDataTests
+{
+    private static GameData Data => GameData.data;
+
+    [Fact]
+    public void A_fresh_install_reads_the_defaults_and_every_read_goes_to_the_store()
+    {
+        using var rig = new ServicesRig();
+
+        Assert.Equal(2, Data.itemAddBall);
+        Assert.Equal(2, Data.itemThunder);
+        Assert.True(Data.soundOn);
+        Assert.Equal(2, Data.unlockedLevel);
+        Assert.True(Data.firstEnter);
+        Assert.All(new[] { 0, 1, 12, 8999 }, lv => Assert.Equal(0, Data.getStar(lv)));
+        Assert.Same(Data, GameData.data);
+
+        // Nothing is cached: a value written under the key behind GameData's back is what it reads next.
+        GameSDK.mmSetInt("it_thunder", 9);
+        GameSDK.mmSetBool("sound_on", false);
+        GameSDK.mmSetInt("lv12", 3);
+        Assert.Equal(9, Data.itemThunder);
+        Assert.False(Data.soundOn);
+        Assert.Equal(3, Data.getStar(12));
+    }
+
+    [Fact]
+    public void SetStar_overwrites_a_better_count_and_rejects_counts_outside_zero_to_three()
+    {
+        using var rig = new ServicesRig();
+
+        Data.setStar(3, 3);
+        Data.setStar(3, 1);
+
+        Assert.Equal(1, Data.getStar(3));
+        Assert.Equal(1, GameSDK.mmGetInt("lv3", -1));
+        Assert.Throws<ArgumentOutOfRangeException>("star", () => Data.setStar(3, 4));
+        Assert.Throws<ArgumentOutOfRangeException>("star", () => Data.setStar(3, -1));
+        Assert.Throws<ArgumentOutOfRangeException>("lv", () => Data.setStar(-1, 2));
+        Assert.Equal(1, Data.getStar(3));
+    }
+
+    [Theory]
+    [InlineData(2, 0, 2)]
+    [InlineData(2, 1, 2)]
+    [InlineData(2, 2, 3)]
+    [InlineData(2, 5, 6)]
+    [InlineData(7, 3, 7)]
+    public void UnlockNextLv_opens_the_next_level_only_from_the_frontier(int unlocked, int finished, int expected)
+    {
+        using var rig = new ServicesRig();
+        Data.unlockedLevel = unlocked;
+        Data.currentLevel = finished;
+
+        Data.unlockNextLv();
+
+        Assert.Equal(expected, Data.unlockedLevel);
+        Assert.Equal(expected, GameSDK.mmGetInt("unlocked_level", -1));
+    }
+
+    [Fact]
+    public void Saved_progress_survives_a_restart_on_the_same_data_folder()
+    {
+        using var dir = new TempDir();
+        using (new ServicesRig(dir.Path))
+        {
+            Data.itemAddBall = 7;
+            Data.itemThunder = 0;
+            Data.soundOn = false;
+            Data.firstEnter = false;
+            Data.setStar(4, 2);
+            Data.currentLevel = 4;
+            Data.unlockNextLv();
+        }
+
+        using (new ServicesRig(dir.Path))
+        {
+            Assert.Equal(7, Data.itemAddBall);
+            Assert.Equal(0, Data.itemThunder);
+            Assert.False(Data.soundOn);
+            Assert.False(Data.firstEnter);
+            Assert.Equal(2, Data.getStar(4));
+            Assert.Equal(5, Data.unlockedLevel);
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Brickbound.Engine.Audio;
+using Brickbound.Engine.Hosting;
+using Brickbound.Engine.Logging;
+using Brickbound.Engine.Scenes;
+using Brickbound.Game.Tests.Fixtures;
+
+namespace Brickbound.Game.Tests;
+
+/// <summary>
+/// Tests that touch the game's statics (GameSDK's service and ad state, SceneHost, GameData.data,
+/// singleton instances) share them, so they run one at a time.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStaticsCollection
+{
+    public const string Name = "game statics";
+}
+
+/// <summary>
+/// A host on its own data folder (or a given one, for restarts) with a recording audio output,
+/// a local ad service set as GameSDK's, SceneHost pointing at it, and fresh game statics.
+/// </summary>
+internal sealed class ServicesRig : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private readonly TempDir? ownDir;
+
+    public ServicesRig(string? dataFolder = null, bool initialize = true)
+    {
+        if (dataFolder is null)
+        {
+            ownDir = new TempDir();
+            dataFolder = ownDir.Path;
+        }
+
+        DataFolder = dataFolder;
+        Host = GameTestHost.Create(dataFolder, out var log);
+        Log = log;
+        Host.Audio = Audio;
+        Ads = new LocalAdService(Host);
+        GameSDK.ResetForNewRun();
+        GameSDK.Service = Ads;
+        SceneHost.Current = Host;
+        GameData.data.currentLevel = 0;
+        GameData.data.currentScore = 0;
+        GameData.data.currentLevelScore = 0;
+        if (initialize)
+        {
+            Ads.Initialize();
+        }
+    }
+
+    public string DataFolder { get; }
+
+    public GameHost Host { get; }
+
+    public MemoryLogSink Log { get; }
+
+    public RecordingAudioOutput Audio { get; } = new();
+
+    public LocalAdService Ads { get; }
+
+    public ManualWallClock WallClock => (ManualWallClock)Host.WallClock;
+
+    /// <summary>Adds a scene built by <paramref name="build"/> to the build list; returns its index.</summary>
+    public int AddScene(string name, Action<GameHost> build) =>
+        Host.Scenes.Add(new SceneDescription(name, scene => build(scene.Host)));
+
+    public void Steps(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step(Frame);
+        }
+    }
+
+    public void Dispose()
+    {
+        SceneHost.Current = null;
+        GameSDK.ResetForNewRun();
+        Host.Dispose();
+        ownDir?.Dispose();
+    }
+}
