@@ -94,6 +94,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Raised once when the app is asked to quit, after the components heard of it.</summary>
     public event Action? Quitting;
 
+    /// <summary>Raised once when the host is disposed, before it closes the database and the log file, so attached systems can let go.</summary>
+    public event Action? Disposing;
+
     /// <summary>Game time.</summary>
     public Clock Clock { get; }
 
@@ -320,6 +323,7 @@ public sealed class GameHost : IDisposable
         }
 
         disposed = true;
+        Disposing?.Invoke();
         Database.Dispose();
         if (fileSink is not null)
         {
