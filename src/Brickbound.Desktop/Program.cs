@@ -1,7 +1,7 @@
 using Brickbound.Desktop.Cli;
-using Brickbound.Desktop.Placeholder;
+using Brickbound.Desktop.Session;
 using Brickbound.Desktop.Windowing;
-using Brickbound.Engine.Input;
+using Brickbound.Engine.Hosting;
 
 namespace Brickbound.Desktop;
 
@@ -64,14 +64,28 @@ public static class Program
             return NoDisplay;
         }
 
-        var input = new InputQueue();
-        var screen = new PlaceholderScreen(input, window.Presenter, window.RequestClose);
-        return window.Run(input, _ =>
+        HostOptions hostOptions;
+        try
         {
-            input.Dispatch();
-            screen.Step();
-        }, options.Frames, options.Screenshot);
+            hostOptions = PlaySession.HostOptionsFor(options, FreshSeed);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"brickbound: {e.Message}");
+            return BadArguments;
+        }
+
+        using var session = new PlaySession(options, hostOptions, window.Presenter, window.Audio, window.TextMeasurer, window.RequestClose, trace);
+        session.Host.Log.Info($"Seed {session.Host.Random.Seed}, data folder {session.Host.DataFolder}.");
+        var code = window.Run(session.Host.Input, session.Step, options.Frames, options.Screenshot);
+
+        // Closed by the window's button or a counted run's end: the game still hears it is quitting.
+        session.End();
+        return code;
     }
+
+    // Only a run without --seed needs one, and it should differ from run to run.
+    private static ulong FreshSeed() => (ulong)Random.Shared.NextInt64();
 
     private static StreamWriter? OpenTrace(string? path)
     {

@@ -28,6 +28,7 @@ public class CommandLineTests
     [InlineData(new string[0], "play")]
     [InlineData(new[] { "--endless" }, "play")]
     [InlineData(new[] { "--gallery" }, "play")]
+    [InlineData(new[] { "--test-pattern" }, "play")]
     [InlineData(new[] { "sim", "--level", "x", "--whatever" }, "sim")]
     [InlineData(new[] { "levels", "check" }, "levels")]
     public void Verbs_are_recognised_and_other_verbs_keep_their_arguments(string[] args, string verb)
@@ -36,6 +37,14 @@ public class CommandLineTests
 
         Assert.Equal(verb, line.Verb);
         Assert.Equal(verb == "play" ? [] : args.Skip(1), line.VerbArguments);
+    }
+
+    [Fact]
+    public void Screen_choices_are_read()
+    {
+        Assert.True(CommandLine.Parse(["--gallery"]).Play.Gallery);
+        Assert.True(CommandLine.Parse(["--test-pattern"]).Play.TestPattern);
+        Assert.False(CommandLine.Parse([]).Play.TestPattern);
     }
 
     [Fact]
@@ -60,6 +69,8 @@ public class CommandLineTests
     [InlineData("--mute is given twice", "--mute", "--mute")]
     [InlineData("--level and --endless cannot be combined", "--level", "3", "--endless")]
     [InlineData("--gallery cannot be combined with --level or --endless", "--gallery", "--endless")]
+    [InlineData("--test-pattern cannot be combined with --gallery, --level or --endless", "--test-pattern", "--gallery")]
+    [InlineData("--test-pattern cannot be combined with --gallery, --level or --endless", "--level", "2", "--test-pattern")]
     public void Bad_arguments_are_named(string message, params string[] args)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));

@@ -27,8 +27,8 @@ public sealed record CommandLine
 
     /// <summary>One-paragraph usage text.</summary>
     public static string Usage =>
-        "usage: brickbound [play] [--level N | --endless] [--data-dir DIR] [--mute] [--seed N] [--gallery]\n" +
-        "                  [--screenshot FILE] [--frames N] [--no-video-ads] [--trace-input FILE]\n" +
+        "usage: brickbound [play] [--level N | --endless] [--data-dir DIR] [--mute] [--seed N]\n" +
+        "                  [--gallery | --test-pattern] [--screenshot FILE] [--frames N] [--no-video-ads] [--trace-input FILE]\n" +
         "       brickbound sim ...\n" +
         "       brickbound levels ...";
 
@@ -77,6 +77,7 @@ public sealed record CommandLine
                 "--mute" => play with { Mute = true },
                 "--seed" => play with { Seed = AnyInt(arg, Value(args, ref i)) },
                 "--gallery" => play with { Gallery = true },
+                "--test-pattern" => play with { TestPattern = true },
                 "--screenshot" => play with { Screenshot = Value(args, ref i) },
                 "--frames" => play with { Frames = PositiveInt(arg, Value(args, ref i)) },
                 "--no-video-ads" => play with { NoVideoAds = true },
@@ -94,6 +95,11 @@ public sealed record CommandLine
         if (play.Gallery && (play.Level is not null || play.Endless))
         {
             throw new CommandLineException("--gallery cannot be combined with --level or --endless");
+        }
+
+        if (play.TestPattern && (play.Gallery || play.Level is not null || play.Endless))
+        {
+            throw new CommandLineException("--test-pattern cannot be combined with --gallery, --level or --endless");
         }
 
         // A screenshot of an unspecified run is taken on the first frame.

@@ -21,6 +21,9 @@ public sealed record PlayOptions
     /// <summary>Open the gallery of screens instead of the game.</summary>
     public bool Gallery { get; init; }
 
+    /// <summary>Show the still test pattern of every draw command instead of the game (window tests probe it).</summary>
+    public bool TestPattern { get; init; }
+
     /// <summary>Save a PNG of the logical canvas here after the last frame, then exit.</summary>
     public string? Screenshot { get; init; }
 

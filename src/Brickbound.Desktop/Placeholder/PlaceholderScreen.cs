@@ -1,51 +1,39 @@
 using System.Numerics;
+using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Rendering;
 
 namespace Brickbound.Desktop.Placeholder;
 
 /// <summary>
-/// The screen shown until the game is wired in: the <see cref="TestPattern"/>, a ring under the
-/// finger while it is down, and Back closes the window.
+/// The <see cref="TestPattern"/> as a draw source of a host, with a ring under the finger while
+/// it is down (<c>--test-pattern</c>).
 /// </summary>
-public sealed class PlaceholderScreen
+public sealed class PlaceholderScreen : IDrawSource
 {
-    private readonly IPresenter presenter;
-    private readonly Action close;
-    private readonly DrawList list = new();
     private Vector2? finger;
 
-    /// <summary>Creates the screen; <paramref name="close"/> ends the run when Back is pressed.</summary>
-    public PlaceholderScreen(InputQueue input, IPresenter presenter, Action close)
+    /// <summary>Adds the screen to <paramref name="host"/>'s drawing and listens to its pointer.</summary>
+    public PlaceholderScreen(GameHost host)
     {
-        ArgumentNullException.ThrowIfNull(input);
-        this.presenter = presenter;
-        this.close = close;
-        input.Pointer += OnPointer;
-        input.Key += OnKey;
+        ArgumentNullException.ThrowIfNull(host);
+        host.Input.Pointer += OnPointer;
+        host.AddDrawSource(this);
     }
 
-    /// <summary>Draws and presents one frame.</summary>
-    public void Step()
+    /// <inheritdoc />
+    public int DrawOrder => 0;
+
+    /// <inheritdoc />
+    public void Draw(DrawList list)
     {
-        list.Clear();
         TestPattern.Draw(list);
         if (finger is { } p)
         {
             list.Flush();
             list.Ring(p, 36, 6, Color.White.Fade(0.8f));
         }
-
-        presenter.Present(list);
     }
 
     private void OnPointer(PointerEvent e) => finger = e.Phase == PointerPhase.Up ? null : e.Position;
-
-    private void OnKey(InputKey key)
-    {
-        if (key == InputKey.Back)
-        {
-            close();
-        }
-    }
 }

@@ -1,0 +1,134 @@
+using Brickbound.Desktop.Cli;
+using Brickbound.Desktop.Placeholder;
+using Brickbound.Engine.Audio;
+using Brickbound.Engine.Hosting;
+using Brickbound.Engine.Input;
+using Brickbound.Engine.Rendering;
+using Brickbound.Engine.Stores;
+using Brickbound.Ui;
+using Brickbound.Ui.Gallery;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Desktop.Session;
+
+/// <summary>
+/// One run of <c>play</c>: the host set up from the command line, the screen it shows, and the
+/// guarded frame step the window calls. Back quits; a quit asked by the game ends the window's loop.
+/// </summary>
+public sealed class PlaySession : IDisposable
+{
+    private readonly Action closeWindow;
+    private readonly FrameGuard guard;
+    private readonly Action<float> stepHost;
+    private readonly TextWriter? trace;
+    private UiSlider? gallerySlider;
+    private UiText? galleryReadout;
+    private bool ended;
+
+    /// <summary>
+    /// Creates the host from <paramref name="hostOptions"/> and puts the screen chosen by
+    /// <paramref name="options"/> on it. <paramref name="closeWindow"/> ends the window's loop;
+    /// <paramref name="trace"/> (the input trace) gets a line with the gallery slider's final state at <see cref="End"/>.
+    /// </summary>
+    public PlaySession(PlayOptions options, HostOptions hostOptions, IPresenter? presenter, IAudioOutput? audio, ITextMeasurer? textMeasurer, Action closeWindow, TextWriter? trace = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(hostOptions);
+        ArgumentNullException.ThrowIfNull(closeWindow);
+        this.closeWindow = closeWindow;
+        this.trace = trace;
+        Host = new GameHost(hostOptions);
+        guard = new FrameGuard(Host.Log);
+        stepHost = Host.Step;
+        Host.Presenter = presenter;
+        if (audio is not null)
+        {
+            Host.Audio = audio;
+        }
+
+        if (textMeasurer is not null)
+        {
+            UiConfig.TextMeasurer = textMeasurer;
+        }
+
+        Host.Input.Key += OnKey;
+        if (options.TestPattern)
+        {
+            _ = new PlaceholderScreen(Host);
+        }
+        else
+        {
+            if (options.Level is not null || options.Endless)
+            {
+                Host.Log.Warning("The game itself is not in this build yet; showing the UI gallery.");
+            }
+
+            var stage = UiStage.For(Host);
+            stage.RouteToolkitLog();
+            GalleryScreen.Build(stage.Root, Host.Random.NextFloat);
+            gallerySlider = stage.Root.FindChildByPath("gallery.slider") as UiSlider;
+            galleryReadout = stage.Root.FindChildByPath("gallery.sliderValue") as UiText;
+        }
+    }
+
+    /// <summary>The host running the screen.</summary>
+    public GameHost Host { get; }
+
+    /// <summary>Frames whose step threw (each logged).</summary>
+    public long FailedFrames => guard.Failures;
+
+    /// <summary>
+    /// The host options of a run: the data folder from <c>--data-dir</c> (else the per-user one),
+    /// the seed from <c>--seed</c> (else <paramref name="freshSeed"/>), the machine's wall clock.
+    /// </summary>
+    /// <exception cref="IOException">The data folder cannot be created; the message names it.</exception>
+    public static HostOptions HostOptionsFor(PlayOptions options, Func<ulong> freshSeed)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(freshSeed);
+
+        // A negative --seed is as good a seed as any: its bits are taken as they are.
+        var seed = options.Seed is { } s ? unchecked((ulong)(long)s) : freshSeed();
+        return new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = seed, WallClock = new SystemWallClock() };
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds; a frame that throws is logged and the game goes on.</summary>
+    public void Step(float dt)
+    {
+        guard.Run(stepHost, dt);
+        if (Host.QuitRequested)
+        {
+            closeWindow();
+        }
+    }
+
+    /// <summary>
+    /// Tells the game the run is over (the window was closed; nothing more when it already quit)
+    /// and, on the gallery, writes <c>Slider 0.815 0.82!</c> (value, shown text) to the trace.
+    /// </summary>
+    public void End()
+    {
+        Host.Quit();
+        if (ended)
+        {
+            return;
+        }
+
+        ended = true;
+        if (trace is not null && gallerySlider is not null)
+        {
+            trace.WriteLine(FormattableString.Invariant($"Slider {gallerySlider.Value:F3} {galleryReadout?.Text}"));
+        }
+    }
+
+    /// <summary>Disposes the host (closing its database and log).</summary>
+    public void Dispose() => Host.Dispose();
+
+    private void OnKey(InputKey key)
+    {
+        if (key == InputKey.Back)
+        {
+            Host.Quit();
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using Brickbound.Desktop.Cli;
+using Brickbound.Desktop.Placeholder;
+using Brickbound.Desktop.Session;
+using Brickbound.Engine.Hosting;
+using Brickbound.Engine.Input;
+using Brickbound.Engine.Logging;
+using Brickbound.Engine.Rendering;
+using Brickbound.Engine.Scenes;
+using Brickbound.Ui;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Desktop.Tests;
+
+// Headless: the session runs on a plain host with a presenter that only counts.
+public sealed class PlaySessionTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly MemoryLogSink log = new();
+    private readonly CountingPresenter presenter = new();
+    private readonly StringWriter trace = new();
+    private int closes;
+
+    public void Dispose() => temp.Dispose();
+
+    [Theory]
+    [InlineData(7, 7UL)]
+    [InlineData(-1, ulong.MaxValue)]
+    [InlineData(null, 12345UL)]
+    public void Host_options_come_from_the_command_line(int? seed, ulong expected)
+    {
+        var dir = temp.File("saves");
+
+        var options = PlaySession.HostOptionsFor(new PlayOptions { Seed = seed, DataDir = dir }, () => 12345UL);
+
+        Assert.Equal(expected, options.Seed);
+        Assert.Equal(dir, options.DataFolder);
+        Assert.True(Directory.Exists(dir));
+        Assert.IsType<SystemWallClock>(options.WallClock);
+    }
+
+    [Fact]
+    public void The_gallery_is_the_default_screen_and_Back_quits()
+    {
+        using var session = Start(new PlayOptions());
+        var root = UiStage.For(session.Host).Root;
+
+        Assert.NotNull(root.FindChild("gallery"));
+        session.Step(1f / 60);
+        Assert.Equal(1, presenter.Frames);
+        Assert.True(presenter.LastCount > 50, $"the gallery drew only {presenter.LastCount} commands");
+        Assert.Equal(0, closes);
+
+        session.Host.Input.Push(InputKey.Back);
+        session.Step(1f / 60);
+
+        Assert.True(session.Host.QuitRequested);
+        Assert.Equal(1, closes);
+    }
+
+    [Fact]
+    public void The_test_pattern_draws_on_the_host_without_a_stage()
+    {
+        using var session = Start(new PlayOptions { TestPattern = true });
+        var expected = new DrawList();
+        TestPattern.Draw(expected);
+
+        session.Step(1f / 60);
+
+        Assert.Equal(expected.Count, presenter.LastCount);
+        Assert.Equal(TestPattern.Background, presenter.FirstColor);
+    }
+
+    [Fact]
+    public void A_frame_that_throws_is_logged_and_the_next_frames_run()
+    {
+        using var session = Start(new PlayOptions { TestPattern = true });
+        var thrower = session.Host.CreateObject("broken").AddComponent<Thrower>();
+
+        for (var i = 0; i < 12; i++)
+        {
+            session.Step(1f / 60);
+        }
+
+        thrower.Enabled = false;
+        session.Step(1f / 60);
+
+        Assert.Equal(12, session.FailedFrames);
+        Assert.Equal(13, session.Host.Clock.FrameCount);
+        Assert.Equal(1, presenter.Frames);
+        var errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("A frame failed", errors[0]);
+        Assert.Contains(Thrower.Message, errors[0]);
+        Assert.Contains(nameof(Thrower), errors[0]);
+        Assert.Contains("(10 repeats so far)", errors[1]);
+    }
+
+    [Fact]
+    public void Ending_a_gallery_run_quits_once_and_traces_the_slider()
+    {
+        using var session = Start(new PlayOptions());
+        var quits = 0;
+        session.Host.Quitting += () => quits++;
+        UiStage.For(session.Host).Root.GetChild<UiComponent>("gallery").GetChild<UiSlider>("slider").Value = 0.25f;
+
+        session.End();
+        session.End();
+
+        Assert.Equal(1, quits);
+        Assert.Equal("Slider 0.250 0.50", trace.ToString().TrimEnd());
+    }
+
+    private PlaySession Start(PlayOptions options)
+    {
+        var host = new HostOptions { DataFolder = temp.File("data"), Seed = 3, LogToConsole = false, LogToFile = false, LogSinks = [log] };
+        return new PlaySession(options, host, presenter, null, null, () => closes++, trace);
+    }
+
+    private sealed class CountingPresenter : IPresenter
+    {
+        public int Frames { get; private set; }
+
+        public int LastCount { get; private set; }
+
+        public Color FirstColor { get; private set; }
+
+        public void Present(DrawList list)
+        {
+            Frames++;
+            LastCount = list.Count;
+            FirstColor = list.Commands[0].Color;
+        }
+    }
+
+    private sealed class Thrower : Component
+    {
+        public const string Message = "this update always fails";
+
+        protected override void Update() => throw new InvalidOperationException(Message);
+    }
+}
