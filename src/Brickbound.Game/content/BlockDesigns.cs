@@ -15,9 +15,6 @@ public static class BlockDesigns
     /// <summary>The UI package of the level mode's designs.</summary>
     public const string Package = "20277";
 
-    /// <summary>Template index of the triangle block.</summary>
-    public const int TriangleTemplate = 6;
-
     private static readonly BlockStyle[] Styles =
     [
         // 1..5: plain rounded squares, told apart by their corners and a faint mark.

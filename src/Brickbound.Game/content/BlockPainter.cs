@@ -126,9 +126,9 @@ internal static class BlockPainter
                 break;
             case BlockMark.Notches:
                 var notch = BlockPalette.Darken(color, 0.35f);
-                pen.RoundedRect(-1, Mid - 6, 6, 12, 2, notch);
-                pen.RoundedRect(65, Mid - 6, 6, 12, 2, notch);
-                pen.RoundedRect(29, -1, 12, 6, 2, notch);
+                pen.RoundedRect(0, Mid - 6, 5, 12, 2, notch);
+                pen.RoundedRect(65, Mid - 6, 5, 12, 2, notch);
+                pen.RoundedRect(29, 0, 12, 5, 2, notch);
                 break;
             case BlockMark.Inset:
                 pen.RoundedRect(8, 7, 54, 52, MathF.Max(r - 5, 3), BlockPalette.Darken(color, 0.1f));

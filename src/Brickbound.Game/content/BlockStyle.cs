@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Engine.Rendering;
 
 namespace Brickbound.Game;
 
@@ -84,7 +85,7 @@ public enum BlockMark
 /// <param name="CornerRadius">Corner radius of a square body, in pixels of the 70 px drawing.</param>
 /// <param name="Mark">What is drawn on the body.</param>
 /// <param name="Tint">The colour of a special block (every frame alike); null for blocks that follow the colour ramp.</param>
-public sealed record BlockStyle(BlockBody Body, float CornerRadius, BlockMark Mark, Engine.Rendering.Color? Tint = null)
+public sealed record BlockStyle(BlockBody Body, float CornerRadius, BlockMark Mark, Color? Tint = null)
 {
     /// <summary>Where the count's centre sits, in pixels of the 70 px drawing.</summary>
     public Vector2 CountCentre => Body switch
