@@ -55,18 +55,13 @@ public partial class BlockController : Component
     private UiComponent Root => map?.Ui ?? throw new InvalidOperationException("The board needs the game panel.");
 
     /// <summary>
-    /// Reads the level file of <see cref="GameData.currentLevel"/> and builds the board (or leaves
-    /// both to start-up). A missing or broken file is logged with its name and leaves the board as
-    /// it was; the result says whether a level was built (true while the build waits for start-up).
+    /// Reads the level file of <see cref="GameData.currentLevel"/> and builds the board (before
+    /// start-up, the build waits for it). A missing or broken file is logged with its name and
+    /// leaves the board as it was; the result says whether the level is entered.
     /// </summary>
     public bool loadLevel()
     {
-        hasLevel = true;
-        if (!started)
-        {
-            return true;
-        }
-
+        // The file is checked at once, even before start-up, so the caller learns of a broken level now.
         var path = LevelPath(GameData.data.currentLevel);
         var text = loadText(path);
         if (text == null)
@@ -82,7 +77,12 @@ public partial class BlockController : Component
         }
 
         data = read;
-        onResetGame();
+        hasLevel = true;
+        if (started)
+        {
+            onResetGame();
+        }
+
         return true;
     }
 
@@ -206,7 +206,7 @@ public partial class BlockController : Component
         rowCount = (byte)(int)(view.Size.Y / blockSize);
         if (hasLevel)
         {
-            loadLevel();
+            onResetGame();
             hasLevel = false;
         }
     }
