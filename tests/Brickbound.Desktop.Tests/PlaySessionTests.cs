@@ -39,9 +39,9 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Fact]
-    public void The_gallery_is_the_default_screen_and_Back_quits()
+    public void The_gallery_shows_on_request_and_Back_quits()
     {
-        using var session = Start(new PlayOptions());
+        using var session = Start(new PlayOptions { Gallery = true });
         var root = UiStage.For(session.Host).Root;
 
         Assert.NotNull(root.FindChild("gallery"));
@@ -55,6 +55,21 @@ public sealed class PlaySessionTests : IDisposable
 
         Assert.True(session.Host.QuitRequested);
         Assert.Equal(1, closes);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(3, 3)]
+    [InlineData(8999, 1)]
+    public void Play_opens_the_chosen_level_or_the_first_when_it_cannot_be_played(int? level, int expected)
+    {
+        using var session = Start(new PlayOptions { Level = level, Mute = true });
+        session.Step(1f / 60);
+
+        Assert.NotNull(session.Board);
+        Assert.Equal(expected - 1, Brickbound.Game.GameData.data.currentLevel);
+        Assert.NotEmpty(session.Board!.blocks);
+        Assert.True(presenter.LastCount > 100, $"the level drew only {presenter.LastCount} commands");
     }
 
     [Fact]
@@ -98,7 +113,7 @@ public sealed class PlaySessionTests : IDisposable
     [Fact]
     public void Ending_a_gallery_run_quits_once_and_traces_the_slider()
     {
-        using var session = Start(new PlayOptions());
+        using var session = Start(new PlayOptions { Gallery = true });
         var quits = 0;
         session.Host.Quitting += () => quits++;
         UiStage.For(session.Host).Root.GetChild<UiComponent>("gallery").GetChild<UiSlider>("slider").Value = 0.25f;

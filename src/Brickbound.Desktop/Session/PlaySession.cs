@@ -5,6 +5,7 @@ using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Rendering;
 using Brickbound.Engine.Stores;
+using Brickbound.Game;
 using Brickbound.Ui;
 using Brickbound.Ui.Gallery;
 using Brickbound.Ui.Hosting;
@@ -56,23 +57,25 @@ public sealed class PlaySession : IDisposable
         {
             _ = new PlaceholderScreen(Host);
         }
-        else
+        else if (options.Gallery)
         {
-            if (options.Level is not null || options.Endless)
-            {
-                Host.Log.Warning("The game itself is not in this build yet; showing the UI gallery.");
-            }
-
             var stage = UiStage.For(Host);
             stage.RouteToolkitLog();
             GalleryScreen.Build(stage.Root, Host.Random.NextFloat);
             gallerySlider = stage.Root.FindChildByPath("gallery.slider") as UiSlider;
             galleryReadout = stage.Root.FindChildByPath("gallery.sliderValue") as UiText;
         }
+        else
+        {
+            StartLevels(options);
+        }
     }
 
     /// <summary>The host running the screen.</summary>
     public GameHost Host { get; }
+
+    /// <summary>The level board when the level mode runs, else null.</summary>
+    public BlockController? Board { get; private set; }
 
     /// <summary>Frames whose step threw (each logged).</summary>
     public long FailedFrames => guard.Failures;
@@ -123,6 +126,23 @@ public sealed class PlaySession : IDisposable
 
     /// <summary>Disposes the host (closing its database and log).</summary>
     public void Dispose() => Host.Dispose();
+
+    /// <summary>The level mode, straight into the chosen level (the first when none is chosen or it cannot be played).</summary>
+    private void StartLevels(PlayOptions options)
+    {
+        if (options.Endless)
+        {
+            Host.Log.Warning("The endless mode is not in this build yet; starting the level mode.");
+        }
+
+        Board = LevelBootstrap.LoadScreen(Host, videoAdsAvailable: !options.NoVideoAds);
+        var level = options.Level ?? 1;
+        if (!LevelBootstrap.Enter(Board, level) && level != 1)
+        {
+            Host.Log.Warning($"Level {level} cannot be played; starting level 1.");
+            LevelBootstrap.Enter(Board, 1);
+        }
+    }
 
     private void OnKey(InputKey key)
     {

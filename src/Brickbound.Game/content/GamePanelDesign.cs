@@ -1,0 +1,118 @@
+using System.Numerics;
+using Brickbound.Engine.Rendering;
+using Brickbound.Ui;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// The level screen's game panel ("Game" in package "20277"): the block view "Song" with its four
+/// edge lines, the launch marker, the ball layer, the score bar with its star marks, the danger
+/// warning and the drop-all button. Lines and markers are placed by their centres (pivot 0.5
+/// used as anchor), which is what the board's wall builder reads.
+/// </summary>
+public static class GamePanelDesign
+{
+    /// <summary>The design's component name.</summary>
+    public const string Name = "Game";
+
+    /// <summary>Thickness of the drawn edge lines.</summary>
+    public const float LineThickness = 4f;
+
+    private static readonly Color Background = Color.FromRgb(0x12141B);
+    private static readonly Color Board = Color.FromRgb(0x1A1D27);
+    private static readonly Color LineFlash = Color.FromRgb(0x8FD3FF);
+    private static readonly Color Gold = Color.FromRgb(0xFFD54F);
+
+    /// <summary>Builds the panel.</summary>
+    public static UiComponent Build()
+    {
+        var root = new UiComponent { Name = Name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight), FillColor = Background };
+        var view = BoardLayout.ViewPosition;
+        var size = BoardLayout.ViewSize;
+
+        root.AddChild(new UiObject { Name = "boardBack", Position = view, Size = size, FillColor = Board, CornerRadius = 6, Touchable = false });
+        root.AddChild(new UiComponent { Name = "Song", Position = view, Size = size, ClipChildren = true });
+        var play = root.AddController(new PageController("play", "aiming", "balls"));
+
+        AddLine(root, "impact_left", new Vector2(view.X - (LineThickness / 2), view.Y + (size.Y / 2)), new Vector2(LineThickness, size.Y));
+        AddLine(root, "impact_right", new Vector2(view.X + size.X + (LineThickness / 2), view.Y + (size.Y / 2)), new Vector2(LineThickness, size.Y));
+        AddLine(root, "impact_Top", new Vector2(view.X + (size.X / 2), view.Y - (LineThickness / 2)), new Vector2(size.X, LineThickness));
+        var floor = AddLine(root, "impact_Down", new Vector2(view.X + (size.X / 2), BoardLayout.FloorY), new Vector2(size.X, LineThickness));
+        floor.FillColor = Color.FromRgb(0x3A4052);
+
+        var start = root.AddChild(new UiObject { Name = "startpos", Size = new Vector2(2, 2), Touchable = false });
+        start.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        start.Position = BoardLayout.StartPos;
+
+        AddWarning(root);
+        root.AddChild(new UiComponent { Name = "ballLayer", Size = root.Size, Touchable = false });
+        AddLaunchMarker(root);
+        AddScoreBar(root);
+
+        var aim = root.AddChild(new UiSlider(new Vector2(440, 44)) { Name = "Slider_Bullet", Value = 0.5f });
+        aim.Position = new Vector2((BoardLayout.PanelWidth - aim.Size.X) / 2, BoardLayout.FloorY + 56);
+        aim.SetVisibleOnPages(play, 0);
+
+        // Calling the balls back only makes sense while they are out.
+        var recycle = root.AddChild(new UiButton(new Vector2(200, 64), "DROP ALL") { Name = "Button_Recycle", CornerRadius = 20, FillColor = Color.FromRgb(0x2E3445) });
+        recycle.Position = new Vector2((BoardLayout.PanelWidth - recycle.Size.X) / 2, BoardLayout.FloorY + 46);
+        recycle.TitleField.FontSize = 26;
+        recycle.SetVisibleOnPages(play, 1);
+        return root;
+    }
+
+    /// <summary>One dot of the aiming preview.</summary>
+    public static UiObject BuildDot()
+    {
+        var dot = new UiObject { Name = "Dot", Size = new Vector2(10, 10), CornerRadius = 5, FillColor = Color.FromRgb(0xE8F4FF, 230), Touchable = false };
+        dot.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        return dot;
+    }
+
+    private static UiObject AddLine(UiComponent root, string name, Vector2 centre, Vector2 size)
+    {
+        var line = root.AddChild(new UiObject { Name = name, Size = size, FillColor = LineFlash, Touchable = false });
+        line.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        line.Position = centre;
+        return line;
+    }
+
+    private static void AddWarning(UiComponent root)
+    {
+        var band = new Vector2(BoardLayout.ViewSize.X, BoardLayout.BlockSize * 2f);
+        var warning = root.AddChild(new UiComponent
+        {
+            Name = "Warning",
+            Position = new Vector2(BoardLayout.ViewPosition.X, BoardLayout.FloorY - band.Y),
+            Size = band,
+            FillColor = Color.FromRgb(0xE53935, 60),
+            Touchable = false,
+        });
+        warning.AddChild(new UiObject { Name = "edge", Size = new Vector2(band.X, 4), FillColor = Color.FromRgb(0xFF5252, 200), Touchable = false });
+        var middle = root.AddChild(new UiText("DANGER") { Name = "Middle_Warning", FontSize = 44, TextColor = Color.FromRgb(0xFF6E6E, 220), Touchable = false });
+        middle.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        middle.Position = new Vector2(BoardLayout.PanelWidth / 2, BoardLayout.FloorY - band.Y - 40);
+    }
+
+    private static void AddLaunchMarker(UiComponent root)
+    {
+        var marker = root.AddChild(new UiComponent { Name = "Ball", Size = new Vector2(1, 1), Touchable = false });
+        marker.Position = new Vector2(BoardLayout.PanelWidth / 2, BoardLayout.FloorY - 30);
+        var count = marker.AddChild(new UiText("x70") { Name = "Ball_Nu", FontSize = 26, TextColor = Color.FromRgb(0xC9D1E3), Touchable = false });
+        count.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        count.Position = new Vector2(0, 48);
+    }
+
+    private static void AddScoreBar(UiComponent root)
+    {
+        var bar = root.AddChild(new UiProgressBar(new Vector2(520, 22)) { Name = "ProgressBar_Star", Position = new Vector2(100, 120), BarColor = Gold, Touchable = false });
+        var stars = bar.AddController(new PageController("stars", "0", "1", "2", "3"));
+        for (var i = 1; i <= 3; i++)
+        {
+            var x = (bar.Size.X * new[] { GameUI.OneStar, GameUI.TwoStars, GameUI.ThreeStars }[i - 1]) - 14;
+            bar.AddChild(new UiObject { Name = "mark" + i, Position = new Vector2(x, -3), Size = new Vector2(28, 28), CornerRadius = 14, FillColor = Color.FromRgb(0x4A5062), Touchable = false });
+            var lit = bar.AddChild(new UiObject { Name = "star" + i, Position = new Vector2(x, -3), Size = new Vector2(28, 28), CornerRadius = 14, FillColor = Gold, OutlineColor = Color.White, OutlineThickness = 2, Touchable = false });
+            lit.SetVisibleOnPages(stars, Enumerable.Range(i, 4 - i).ToArray());
+        }
+    }
+}

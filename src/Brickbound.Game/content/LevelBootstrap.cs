@@ -1,0 +1,59 @@
+using Brickbound.Engine.Hosting;
+using Brickbound.Ui;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Game;
+
+/// <summary>Starts the level mode on a host: services, designs, the level screen, and the chosen level.</summary>
+public static class LevelBootstrap
+{
+    /// <summary>Registers the level mode's designs in <paramref name="registry"/> once; later calls change nothing.</summary>
+    public static void RegisterDesigns(UiRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        if (!registry.Contains(BlockController.Package, GamePanelDesign.Name))
+        {
+            registry.Register(BlockController.Package, GamePanelDesign.Name, GamePanelDesign.Build);
+            registry.Register(BlockController.Package, "Dot", GamePanelDesign.BuildDot);
+        }
+
+        if (!registry.Contains(BlockController.Package, BlockDesigns.Names[0]))
+        {
+            BlockDesigns.Register(registry);
+        }
+
+        if (!registry.Contains(BallMaster.Package, "Ball"))
+        {
+            BallDesign.Register(registry);
+        }
+    }
+
+    /// <summary>
+    /// Sets the game's services on <paramref name="host"/> and loads the level screen; returns its
+    /// board, ready for <see cref="Enter"/>.
+    /// </summary>
+    public static BlockController LoadScreen(GameHost host, bool videoAdsAvailable = true)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        SceneHost.Current = host;
+        GameSDK.Service = new LocalAdService(host, videoAdsAvailable);
+        UiStage.For(host).RouteToolkitLog();
+        RegisterDesigns(UiPackage.Shared);
+        if (host.Scenes.IndexOf(LevelScene.Name) < 0)
+        {
+            host.Scenes.Add(LevelScene.Description);
+        }
+
+        host.Scenes.LoadScene(LevelScene.Name);
+        return host.FindObjectOfType<BlockController>() ?? throw new InvalidOperationException("The level screen has no board.");
+    }
+
+    /// <summary>Enters the level numbered <paramref name="levelNumber"/> (1 for the first); false when its file cannot be used.</summary>
+    public static bool Enter(BlockController board, int levelNumber)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentOutOfRangeException.ThrowIfLessThan(levelNumber, 1);
+        GameData.data.currentLevel = levelNumber - 1;
+        return board.loadLevel();
+    }
+}

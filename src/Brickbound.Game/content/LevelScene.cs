@@ -1,0 +1,58 @@
+using Brickbound.Engine.Scenes;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// The level screen: the services, the game panel, the HUD, the launcher and the board, wired
+/// together. The launcher comes before the board so that its start-up runs first (the board's
+/// start-up hands it the floor), and the HUD before the board so the score bar is found first.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>The scene's name in the build list.</summary>
+    public const string Name = "main";
+
+    /// <summary>The scene description.</summary>
+    public static SceneDescription Description { get; } = new(Name, Build);
+
+    // The cues are synthesized once per run, not at every load of the screen.
+    private static readonly Lazy<GameSounds> Sounds = new(GameSounds.Create);
+    private static readonly Lazy<Brickbound.Ui.Effects.EffectAsset> Effects = new(LevelEffects.Create);
+
+    private static void Build(Scene scene)
+    {
+        var host = scene.Host;
+        LevelLayers.Apply(host.Physics.Layers);
+        var stage = UiStage.For(host).Root;
+
+        host.CreateObject("GameSDK").AddComponent<GameSDK>();
+        SoundManagerFactory.AddTo(host.CreateObject("Sound"), Sounds.Value, stage);
+
+        var panel = UiPanel.AddTo(host.CreateObject("GamePanel"), BlockController.Package, GamePanelDesign.Name);
+
+        var gameUI = host.CreateObject("GameUI").AddComponent<GameUI>();
+        gameUI.gameUI = panel;
+
+        var balls = host.CreateObject("Balls");
+        var master = balls.AddComponent<BallMaster>();
+        master.map = panel;
+        master.root = balls;
+        master.ballTemplate = LevelTemplates.Ball(host.Physics.Layers);
+
+        var aim = host.CreateObject("Aim").AddComponent<MyLineRenderer>();
+        aim.root = panel;
+        aim.controller = master;
+        master.lineRenderer = aim;
+
+        var board = host.CreateObject("Board").AddComponent<BlockController>();
+        board.blockTemplates = LevelTemplates.Blocks(host.Physics.Layers, BlockDesigns.Names.Count);
+        board.blockNames = [.. BlockDesigns.Names];
+        board.map = panel;
+        board.gameUI = gameUI;
+        board.master = master;
+        board.effectAsset = Effects.Value;
+        master.controller = board;
+        gameUI.controller = board;
+    }
+}

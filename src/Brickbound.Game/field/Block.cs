@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Numerics;
+using Brickbound.Engine.Bodies;
+using Brickbound.Engine.Scenes;
+using Brickbound.Ui;
+using Brickbound.Ui.Effects;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// One numbered block: shows its hits left and a colour chosen by them, flashes for one frame
+/// when hit, takes hits from balls, bomb areas and damaging objects, runs its kind's actions,
+/// and when it breaks plays its explosion and asks the board to take it off.
+/// </summary>
+public class Block : Component
+{
+    /// <summary>Scale at which the explosion template is designed to be shown.</summary>
+    public const float ExplosionScale = 150f;
+
+    /// <summary>Scale of the count text during a flash.</summary>
+    public const float FlashTextScale = 1.3f;
+
+    /// <summary>How long a die-effect holder outlives its block, seconds.</summary>
+    public const float DieEffectSeconds = 2.0f;
+
+    public ObjectTemplate? explosion;
+    public int hitLeft;
+    public string desc = "";
+    public UiText? hitText;
+    public UiComponent? root;
+    public UiMovieClip? anim;
+    public BlockController? controller;
+    public RigidBody? rb2d;
+    public UiGraph? eContainer;
+    public UiComponent? effectLayer;
+    public Action<Block>? deadAction;
+    public Action<Block, Ball?>? hitAction;
+    public float textScale = 1f;
+    public bool twinkle;
+    public byte frame;
+
+    /// <summary>Hits left; setting it also updates the count text.</summary>
+    public int HitLeft
+    {
+        get => hitLeft;
+        set
+        {
+            hitLeft = value;
+            UpdateHitLeftText();
+        }
+    }
+
+    /// <summary>Takes <paramref name="t"/> hits; at 0 or below the block dies, explodes and leaves the board once.</summary>
+    public void onHit(int t)
+    {
+        hitLeft -= t;
+        Singleton<SoundManager>.Instance?.PlayBlockHit();
+        if (hitLeft > 0)
+        {
+            twinkle = true;
+            frame = 1;
+            UpdateBoxColor();
+            UpdateHitLeftText();
+        }
+        else if (root != null)
+        {
+            onDead();
+            Expload();
+            controller?.DestroyBlock(this);
+            root = null;
+        }
+    }
+
+    /// <summary>Takes one hit when any are left.</summary>
+    public void GotHit()
+    {
+        if (hitLeft > 0)
+        {
+            onHit(1);
+        }
+    }
+
+    public Vector2 GetPosition() => rb2d?.Position ?? SceneObject.Position;
+
+    /// <summary>Switches off the block's collider.</summary>
+    public virtual void DisableCollider()
+    {
+        var shape = GetComponent<Shape>();
+        if (shape != null)
+        {
+            shape.Enabled = false;
+        }
+    }
+
+    protected override void Awake() => rb2d = GetComponent<RigidBody>();
+
+    protected override void Start()
+    {
+        if (root == null || controller == null || root.ChildCount < 2)
+        {
+            return;
+        }
+
+        anim = root.FindChild<UiMovieClip>("anim");
+        hitText = root.FindChild<UiText>("count");
+        textScale = hitText?.Scale.X ?? 1f;
+        eContainer = new UiGraph { Name = "dieEffect" };
+        controller.addDieEffect(eContainer);
+        effectLayer?.AddChild(eContainer);
+        UpdateBoxColor();
+        UpdateHitLeftText();
+    }
+
+    protected override void Update()
+    {
+        if (!twinkle || root == null || root.Controllers.Count == 0)
+        {
+            return;
+        }
+
+        var page = root.GetController(0);
+        if (frame == 1)
+        {
+            page.SelectedIndex = 1;
+            SetTextScale(FlashTextScale);
+            frame = 0;
+        }
+        else
+        {
+            SetTextScale(textScale);
+            page.SelectedIndex = 0;
+            twinkle = false;
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var layers = Host.Physics.Layers;
+        var layer = collision.OtherObject.Layer;
+        if (layers.LayerToName(layer) == LevelLayers.Delete)
+        {
+            onHit(hitLeft);
+        }
+        else if (layers.LayerToName(layer) == LevelLayers.Hit)
+        {
+            var prop = collision.OtherObject.GetComponent<PropItem>();
+            if (prop != null)
+            {
+                onHit(prop.hitCount);
+            }
+        }
+        else if (hitLeft >= 1)
+        {
+            onHit(1);
+        }
+    }
+
+    protected override void OnTriggerEnter(Shape other)
+    {
+        if (Host.Physics.Layers.LayerToName(other.SceneObject.Layer) == LevelLayers.Delete)
+        {
+            onDead();
+            controller?.DestroyBlock(this);
+        }
+        else
+        {
+            hitAction?.Invoke(this, other.SceneObject.GetComponent<Ball>());
+        }
+    }
+
+    private void onDead() => deadAction?.Invoke(this);
+
+    /// <summary>The die effect: the explosion shown in the holder where the block was, for two seconds.</summary>
+    private void Expload()
+    {
+        if (eContainer == null || explosion == null || root == null || controller == null)
+        {
+            return;
+        }
+
+        var copy = Host.Instantiate(explosion);
+        copy.LocalScale = new Vector2(ExplosionScale, ExplosionScale);
+        var emitter = copy.GetComponent<ParticleEmitter>();
+        emitter?.Play();
+        eContainer.SetContent(emitter);
+        var layer = effectLayer ?? root.Parent;
+        eContainer.Position = layer == null ? root.LocalToGlobal(Vector2.Zero) : layer.GlobalToLocal(root.LocalToGlobal(root.Pivot * root.Size));
+        var holder = eContainer;
+        var board = controller;
+        holder.Stage?.Tweens.Fade(holder, 1.0f, DieEffectSeconds).OnComplete(() =>
+        {
+            board.rmDieEffect(holder);
+            holder.Parent?.RemoveChild(holder);
+            holder.Dispose();
+        });
+    }
+
+    private void UpdateHitLeftText()
+    {
+        if (hitText == null)
+        {
+            return;
+        }
+
+        hitText.Text = hitLeft.ToString(CultureInfo.InvariantCulture);
+        if (hitLeft <= 9)
+        {
+            textScale = 1f;
+            if (!twinkle)
+            {
+                SetTextScale(1f);
+            }
+        }
+    }
+
+    private void UpdateBoxColor()
+    {
+        if (anim == null || controller == null)
+        {
+            return;
+        }
+
+        var frames = anim.FrameCount;
+        var index = (int)((float)hitLeft / controller.levelMaxHit * frames);
+        anim.Frame = Math.Clamp(index, 0, Math.Max(0, frames - 1));
+    }
+
+    private void SetTextScale(float scale)
+    {
+        if (hitText != null)
+        {
+            hitText.Scale = new Vector2(scale, scale);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using Brickbound.Engine.Scenes;
+
+namespace Brickbound.Game;
+
+/// <summary>Marks the cross bomb's template; it has no behaviour of its own.</summary>
+public class CrossBomb : Component
+{
+}

@@ -1,0 +1,9 @@
+using Brickbound.Engine.Scenes;
+
+namespace Brickbound.Game;
+
+/// <summary>The damage an object on the "Hit Layer" deals to a block it touches.</summary>
+public class PropItem : Component
+{
+    public int hitCount;
+}

@@ -1,0 +1,393 @@
+using System.Globalization;
+using System.Numerics;
+using Brickbound.Engine.Scenes;
+using Brickbound.Ui;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// Owns the level mode's balls: keeps the launch point, makes one ball object and one sprite per
+/// ball, fires them one per physics step, counts them back on the floor, moves the launch point to
+/// the first ball back and slides the others there.
+/// </summary>
+public class BallMaster : Component
+{
+    /// <summary>Package of the ball sprite design.</summary>
+    public const string Package = "20277";
+
+    /// <summary>Frame of the ball clip that shows an extra ball.</summary>
+    public const int ExtraBallFrame = 5;
+
+    public MyLineRenderer? lineRenderer;
+    public UiPanel? map;
+    public SceneObject? root;
+    public ObjectTemplate? ballTemplate;
+    public BlockController? controller;
+    public Ground? ground;
+    public int ballCount;
+    public Vector2 initStartPos;
+    public Vector2 startPos;
+    public UiComponent? ballPos;
+    public UiComponent? song;
+    public readonly List<Ball> extraBalls = [];
+    public readonly List<Ball> ballsArray = [];
+    public readonly Dictionary<Ball, UiMovieClip> ballSprites = [];
+    public int fallenBalls;
+    public UiText? ballCountText;
+    public float viewHeight;
+    public UiButton? recycle;
+    public int tmpAddBall;
+    public bool launching;
+    public Vector2 launchPos;
+    public int launchCount;
+    public Vector2 launchDir;
+    public Vector2 collectPos;
+
+    /// <summary>The board is settling a shot; later end-of-shot calls of the same shot are ignored.</summary>
+    public bool settling;
+
+    /// <summary>Sets the floor, and from its height the launch line.</summary>
+    public void setGround(Ground g)
+    {
+        ground = g;
+        startPos.Y = viewHeight - (g.SceneObject.Position.Y + Ball.groundStopOffset);
+        initStartPos = startPos;
+    }
+
+    /// <summary>Removes every ball of the last play and gives the launcher <paramref name="c"/> balls at the initial launch point.</summary>
+    public void setBallCount(int c)
+    {
+        onResetGame();
+        ballCount = c;
+        createBalls();
+        SetCountText(ballCount);
+    }
+
+    /// <summary>Removes every ball and restores the launch point.</summary>
+    public void onResetGame()
+    {
+        launching = false;
+        settling = false;
+        RemoveAll(extraBalls);
+        RemoveAll(ballsArray);
+        tmpAddBall = 0;
+        if (ballCountText != null)
+        {
+            ballCountText.Visible = true;
+        }
+
+        if (lineRenderer != null)
+        {
+            lineRenderer.Enabled = true;
+        }
+
+        if (ballPos != null)
+        {
+            ballPos.Position = initStartPos;
+        }
+
+        startPos = initStartPos;
+        if (lineRenderer != null)
+        {
+            lineRenderer.uiStartPos = startPos;
+        }
+    }
+
+    /// <summary>One ball object and its sprite at the launch point.</summary>
+    public Ball createBall()
+    {
+        var template = ballTemplate ?? throw new InvalidOperationException("BallMaster needs its ball template.");
+        var clip = UiPackage.Create<UiMovieClip>(Package, "Ball") ?? new UiMovieClip(new ClipFrame(Engine.Rendering.Color.White));
+        clip.Playing = false;
+        clip.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        clip.Position = startPos;
+        clip.Touchable = false;
+        song?.AddChild(clip);
+        var obj = Host.Instantiate(template, new Vector2(startPos.X, viewHeight - startPos.Y), root);
+        var ball = obj.GetComponent<Ball>() ?? throw new InvalidOperationException($"The ball template '{template}' has no Ball.");
+        ball.setSprite(clip);
+        ball.viewHeight = viewHeight;
+        ballSprites.Add(ball, clip);
+        return ball;
+    }
+
+    /// <summary>Tops the regular balls up to <see cref="ballCount"/>.</summary>
+    public void createBalls()
+    {
+        while (ballsArray.Count < ballCount)
+        {
+            ballsArray.Add(createBall());
+        }
+    }
+
+    /// <summary>One ball gained during this shot; it joins the player's balls when the shot ends.</summary>
+    public void addBall()
+    {
+        tmpAddBall += 1;
+        SetCountText(fallenBalls + tmpAddBall);
+    }
+
+    /// <summary>Starts firing along the unit world direction <paramref name="dir"/>.</summary>
+    public void StartLaunchBall(Vector2 dir)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(MathF.Abs(dir.Length() - 1f), 1e-3f, nameof(dir));
+        fallenBalls = 0;
+        if (ballCountText != null)
+        {
+            ballCountText.Visible = false;
+        }
+
+        launching = true;
+        launchPos = startPos;
+        launchCount = 0;
+        launchDir = dir;
+    }
+
+    /// <summary>A ball reached the floor: the first one back sets the launch point, the others slide to it.</summary>
+    public void BallHitGround(Ball ball)
+    {
+        fallenBalls += 1;
+        ball.HitGround();
+        if (fallenBalls == 1)
+        {
+            var p = ball.GetPosition();
+            startPos = new Vector2(p.X, viewHeight - p.Y);
+            collectPos = p;
+            if (lineRenderer != null)
+            {
+                lineRenderer.uiStartPos = startPos;
+            }
+
+            if (ballPos != null)
+            {
+                ballPos.Position = startPos;
+            }
+
+            if (ballCountText != null)
+            {
+                ballCountText.Visible = true;
+            }
+        }
+        else
+        {
+            ball.MoveTo(collectPos);
+        }
+
+        SetCountText(fallenBalls + tmpAddBall);
+        if (fallenBalls == ballsArray.Count + extraBalls.Count)
+        {
+            fallenBalls = 0;
+            onShootStopped();
+        }
+    }
+
+    /// <summary>Ten (or <paramref name="c"/>) extra balls for the next launch only, fired before the regular ones.</summary>
+    public void onAddExtraBalls(int c)
+    {
+        for (var i = 0; i < c; i++)
+        {
+            var ball = createBall();
+            ballSprites[ball].Frame = ExtraBallFrame;
+            extraBalls.Add(ball);
+        }
+
+        SetCountText(ballCount + extraBalls.Count);
+    }
+
+    /// <summary>Adds <paramref name="c"/> balls for good.</summary>
+    public void onAddBalls(int c)
+    {
+        ballCount += c;
+        createBalls();
+        SetCountText(ballCount);
+    }
+
+    /// <summary>
+    /// Calls every ball back and ends the shot at once: nothing more is fired and every ball flies
+    /// through everything to the launch point. A shot already being settled is not ended twice.
+    /// </summary>
+    public void onDropped()
+    {
+        if (settling)
+        {
+            return;
+        }
+
+        launching = false;
+        var target = new Vector2(startPos.X, viewHeight - startPos.Y);
+        foreach (var ball in extraBalls)
+        {
+            ball.DropTo(target);
+        }
+
+        foreach (var ball in ballsArray)
+        {
+            ball.DropTo(target);
+        }
+
+        onShootStopped();
+    }
+
+    /// <summary>Hands the end of the shot to the board; aiming comes back when the board is done.</summary>
+    public void onShootStopped()
+    {
+        settling = true;
+        fallenBalls = 0;
+        if (ballCountText != null)
+        {
+            ballCountText.Visible = true;
+        }
+
+        void Done()
+        {
+            settling = false;
+            if (lineRenderer != null)
+            {
+                lineRenderer.Enabled = true;
+            }
+
+            if (recycle != null)
+            {
+                recycle.Touchable = true;
+            }
+        }
+
+        if (controller != null)
+        {
+            controller.onShootStopped(Done);
+        }
+        else
+        {
+            Done();
+        }
+
+        if (tmpAddBall > 0)
+        {
+            onAddBalls(tmpAddBall);
+            tmpAddBall = 0;
+        }
+
+        SetCountText(ballCount);
+        RemoveAll(extraBalls);
+    }
+
+    protected override void Start()
+    {
+        var ui = map?.Ui ?? throw new InvalidOperationException("BallMaster needs the game panel.");
+        viewHeight = ui.Size.Y;
+        recycle = ui.FindChild<UiButton>("Button_Recycle");
+        recycle?.SetClick(DropAllPressed);
+        song = ui.FindChild<UiComponent>("ballLayer");
+        ballPos = ui.FindChild<UiComponent>("Ball");
+        if (ballPos != null)
+        {
+            startPos = ballPos.Position;
+            ballCountText = ballPos.FindChild<UiText>("Ball_Nu");
+        }
+
+        if (lineRenderer != null)
+        {
+            lineRenderer.uiStartPos = startPos;
+            lineRenderer.blockController = controller;
+        }
+    }
+
+    /// <summary>A ball that left the board through a fault is counted back on the floor where it left.</summary>
+    protected override void Update()
+    {
+        if (ground == null)
+        {
+            return;
+        }
+
+        var width = map?.Ui?.Size.X ?? 0f;
+        RecoverEscaped(extraBalls, width);
+        RecoverEscaped(ballsArray, width);
+    }
+
+    private void RecoverEscaped(List<Ball> balls, float width)
+    {
+        for (var i = 0; i < balls.Count; i++)
+        {
+            var ball = balls[i];
+            var p = ball.GetPosition();
+            if (ball.moveTowardsCollect || (p.X >= 0f && p.X <= width && p.Y >= 0f && p.Y <= viewHeight))
+            {
+                continue;
+            }
+
+            Host.Log.Warning($"A ball left the board at ({p.X:0}, {p.Y:0}); it is brought back to the floor.");
+            ball.SetPosition(new Vector2(Math.Clamp(p.X, 0f, width), ball.finalY));
+            BallHitGround(ball);
+        }
+    }
+
+    private void DropAllPressed()
+    {
+        if (recycle != null)
+        {
+            recycle.Touchable = false;
+        }
+
+        onDropped();
+        GameSDK.track("use_down");
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!launching)
+        {
+            return;
+        }
+
+        var i = launchCount;
+        if (i < extraBalls.Count)
+        {
+            launchBall(extraBalls[i]);
+            return;
+        }
+
+        var k = i - extraBalls.Count;
+        if (k >= ballCount)
+        {
+            launching = false;
+            return;
+        }
+
+        launchBall(ballsArray[k]);
+    }
+
+    private void launchBall(Ball b)
+    {
+        launchCount += 1;
+        ballSprites[b].Position = launchPos;
+        b.SetPosition(new Vector2(launchPos.X, viewHeight - launchPos.Y));
+        b.ground = ground;
+        b.Launch(launchDir);
+    }
+
+    private void RemoveAll(List<Ball> balls)
+    {
+        foreach (var ball in balls)
+        {
+            if (ballSprites.Remove(ball, out var sprite))
+            {
+                sprite.Parent?.RemoveChild(sprite);
+                sprite.Dispose();
+            }
+
+            Host.Destroy(ball.SceneObject);
+        }
+
+        balls.Clear();
+    }
+
+    private void SetCountText(int count)
+    {
+        if (ballCountText != null)
+        {
+            ballCountText.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

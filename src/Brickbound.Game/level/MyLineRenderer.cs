@@ -1,0 +1,246 @@
+using System.Numerics;
+using Brickbound.Engine.Bodies;
+using Brickbound.Engine.Scenes;
+using Brickbound.Ui;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// Aiming in the level mode: a finger dragged on the board, or the slider's grip sweeping a fixed
+/// fan, previews the path as dots up to the first wall and 400 units along the bounce; releasing
+/// at an aim above the flat limit fires the shot and switches aiming off until the shot is over.
+/// </summary>
+public class MyLineRenderer : Component
+{
+    /// <summary>Package of the dot design.</summary>
+    public const string Package = "20277";
+
+    /// <summary>Spacing of the preview's dots, pixels.</summary>
+    public const float DotSpacing = 24f;
+
+    /// <summary>Length of the preview after the bounce, pixels.</summary>
+    public const float BounceLength = 400f;
+
+    /// <summary>Longest aiming ray, pixels.</summary>
+    public const float RayLength = 2000f;
+
+    /// <summary>An aim's unit direction (UI, y down) must have y at most this to fire.</summary>
+    public const float FlatLimit = -0.1f;
+
+    /// <summary>Slope of the slider fan's ends above the horizontal.</summary>
+    public const float FanSlope = 0.12f;
+
+    public UiPanel? root;
+    public BallMaster? controller;
+    public BlockController? blockController;
+    public UiSlider? slider;
+    public readonly List<UiObject> dots = [];
+    public readonly List<UiObject> pool = [];
+    public UiComponent? song;
+    public bool started;
+    public float viewHeight;
+    public float touchWidth;
+    public float leftX;
+    public float rightX;
+    public float leftY;
+    public float rightY;
+
+    private Vector2 startpos_;
+
+    /// <summary>The launch point (UI); setting it recomputes the slider fan once start-up has run.</summary>
+    public Vector2 uiStartPos
+    {
+        get => startpos_;
+        set
+        {
+            startpos_ = value;
+            if (started)
+            {
+                calcMidPos();
+            }
+        }
+    }
+
+    /// <summary>Fires at the aim point <paramref name="p"/> (UI) when the aim is steep enough.</summary>
+    public void launchBall(Vector2 p)
+    {
+        OnClear();
+        var d = Direction(p);
+        if (d.Y <= FlatLimit)
+        {
+            Enabled = false;
+            controller?.StartLaunchBall(new Vector2(d.X, -d.Y));
+            blockController?.showWarning(false);
+        }
+    }
+
+    /// <summary>Redraws the preview for the aim point <paramref name="mousePos"/> (UI).</summary>
+    public void UpdateDots(Vector2 mousePos)
+    {
+        pool.AddRange(dots);
+        dots.Clear();
+        var d = Direction(mousePos);
+        if (d.Y >= FlatLimit)
+        {
+            OnClear();
+            return;
+        }
+
+        var world = new Vector2(startpos_.X, viewHeight - startpos_.Y);
+        var v = new Vector2(d.X, -d.Y);
+        if (Host.Physics.Raycast(world, v, RayLength, 1 << LevelLayers.Wall, out ShapeHit hit) && hit.Distance > 0f)
+        {
+            var p = new Vector2(hit.Point.X, viewHeight - hit.Point.Y);
+            UpdateDots_(startpos_, p);
+            var r = Vector2.Reflect(v, hit.Normal);
+            UpdateDots_(p, new Vector2(hit.Point.X + (BounceLength * r.X), viewHeight - (hit.Point.Y + (BounceLength * r.Y))));
+        }
+        else
+        {
+            UpdateDots_(startpos_, mousePos);
+        }
+    }
+
+    /// <summary>Lays dots every 24 pixels from <paramref name="a"/> towards <paramref name="b"/> (UI); b itself gets none.</summary>
+    public void UpdateDots_(Vector2 a, Vector2 b)
+    {
+        var count = (int)((b - a).Length() / DotSpacing);
+        if (count > 0)
+        {
+            var step = (b - a) / count;
+            for (var i = 0; i < count; i++)
+            {
+                var dot = TakeDot();
+                dot.Position = a + (i * step) - (song?.Position ?? Vector2.Zero);
+                dot.SortingOrder = 1;
+                dots.Add(dot);
+            }
+        }
+
+        foreach (var idle in pool)
+        {
+            idle.Visible = false;
+        }
+    }
+
+    /// <summary>Hides the whole preview.</summary>
+    public void OnClear()
+    {
+        pool.AddRange(dots);
+        dots.Clear();
+        foreach (var idle in pool)
+        {
+            idle.Visible = false;
+        }
+    }
+
+    /// <summary>Centres the slider: straight up.</summary>
+    public void resetSlider()
+    {
+        if (slider != null)
+        {
+            slider.Max = 1f;
+            slider.Value = slider.Max / 2f;
+        }
+    }
+
+    /// <summary>Recomputes the slider fan around the launch point.</summary>
+    public void calcMidPos()
+    {
+        leftX = startpos_.X;
+        rightX = touchWidth - startpos_.X;
+        leftY = startpos_.Y - (FanSlope * leftX);
+        rightY = startpos_.Y - (FanSlope * rightX);
+    }
+
+    /// <summary>The aim point (UI) for the slider's value: the fan's left end at 0, straight up at 0.5, the right end at 1.</summary>
+    public Vector2 calcPos()
+    {
+        var a = ((double)(slider?.Value ?? 0.5f) - 0.5) * 2.0;
+        return a <= 0
+            ? new Vector2((float)(leftX + (a * leftX)), (float)(-a * leftY))
+            : new Vector2((float)(leftX + (a * rightX)), (float)(a * rightY));
+    }
+
+    protected override void Start()
+    {
+        var ui = root?.Ui ?? throw new InvalidOperationException("Aiming needs the game panel.");
+        started = true;
+        viewHeight = ui.Size.Y;
+        song = ui.GetChild<UiComponent>("Song");
+        song.SetTouchBegin(p => UpdateDots(p));
+        song.SetTouchMove(p => UpdateDots(p));
+        song.SetTouchEnd(p => launchBall(p));
+        slider = ui.FindChild<UiSlider>("Slider_Bullet");
+        touchWidth = ui.Size.X;
+        leftX = rightX = leftY = rightY = 0f;
+        calcMidPos();
+        if (slider != null)
+        {
+            slider.ChangeOnClick = false;
+            slider.SetValueChanged(_ => UpdateDots(calcPos()));
+            slider.SetGripReleased(_ => launchBall(calcPos()));
+        }
+
+        resetSlider();
+        ShowAiming(true);
+    }
+
+    protected override void OnEnable()
+    {
+        if (started)
+        {
+            ShowAiming(true);
+            resetSlider();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (started)
+        {
+            ShowAiming(false);
+        }
+    }
+
+    private void ShowAiming(bool on)
+    {
+        if (song != null)
+        {
+            song.Touchable = on;
+        }
+
+        var ui = root?.Ui;
+        if (ui != null && ui.Controllers.Count > 0)
+        {
+            ui.GetController(0).SelectedIndex = on ? 0 : 1;
+        }
+    }
+
+    private Vector2 Direction(Vector2 to)
+    {
+        var delta = to - startpos_;
+        return delta.LengthSquared() > 0f ? Vector2.Normalize(delta) : Vector2.Zero;
+    }
+
+    private UiObject TakeDot()
+    {
+        UiObject dot;
+        if (pool.Count > 0)
+        {
+            dot = pool[^1];
+            pool.RemoveAt(pool.Count - 1);
+            dot.Visible = true;
+        }
+        else
+        {
+            dot = UiPackage.Create(Package, "Dot") ?? new UiObject { Size = new Vector2(10, 10), CornerRadius = 5, FillColor = Engine.Rendering.Color.White };
+            dot.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+            dot.Touchable = false;
+            song?.AddChild(dot);
+        }
+
+        return dot;
+    }
+}

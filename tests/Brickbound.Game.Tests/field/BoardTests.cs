@@ -1,0 +1,162 @@
+using System.Numerics;
+using Brickbound.Engine.Bodies;
+using Brickbound.Engine.Logging;
+using Brickbound.Ui;
+
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public class BoardTests
+{
+    private static readonly int[] Empty = [0, 0, 0, 0, 0, 0, 0, 0, 0];
+
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 1, false)]
+    [InlineData(7, 7, false)]
+    [InlineData(10, 10, false)]
+    [InlineData(11, 11, true)]
+    [InlineData(17, 17, true)]
+    [InlineData(18, 11, true)]
+    [InlineData(24, 17, true)]
+    [InlineData(25, 18, false)]
+    [InlineData(32, 0, false)]
+    public void A_cell_code_places_its_template_or_nothing(int code, int template, bool special)
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, $"{{\"bs\":[1,{code}],\"hp\":[5,5]}}"));
+
+        var placed = rig.Board.blocks.Skip(1).SingleOrDefault();
+        if (template == 0)
+        {
+            Assert.Null(placed);
+            return;
+        }
+
+        Assert.NotNull(placed);
+        Assert.Equal("block_" + template, placed.SceneObject.Name);
+        Assert.Equal(BlockDesigns.Names[template - 1], rig.Board.blockSprites[placed].Name);
+        Assert.Equal(special, rig.Board.specialBlocks.Contains(placed));
+    }
+
+    [Fact]
+    public void Rows_stand_one_cell_apart_above_the_start_point_and_a_partial_last_row_sits_on_it()
+    {
+        using var rig = new LevelRig();
+        var row = Enumerable.Repeat(1, 9).ToArray();
+        Assert.True(rig.Enter(1, $"{{\"bs\":[{string.Join(",", row.Concat(row).Concat([1, 1]))}],\"hp\":[{string.Join(",", Enumerable.Repeat(3, 20))}]}}"));
+
+        var start = rig.Board.goStartPos;
+        var size = rig.Board.blockSize;
+        var positions = rig.Board.blocks.Select(b => b.SceneObject.Position).ToArray();
+        Assert.Equal(start + new Vector2(0, 2 * size), positions[0]);
+        Assert.Equal(start + new Vector2(8 * size, 2 * size), positions[8]);
+        Assert.Equal(start + new Vector2(0, size), positions[9]);
+        Assert.Equal(start + new Vector2(size, 0), positions[19]);
+        var sprite = rig.Board.blockSprites[rig.Board.blocks[19]];
+        Assert.Equal(rig.Board.viewStartPos + new Vector2(size, 0), sprite.Position);
+    }
+
+    [Theory]
+    [InlineData(3, 25)]
+    [InlineData(10, 210)]
+    [InlineData(20, 780)]
+    public void The_target_counts_every_block_but_the_special_ones(int plain, int target)
+    {
+        using var rig = new LevelRig();
+        var codes = Enumerable.Repeat(1, plain).Concat([11, 14, 17]).ToArray();
+        Assert.True(rig.Enter(1, $"{{\"bs\":[{string.Join(",", codes)}],\"hp\":[{string.Join(",", codes.Select(_ => 4))}]}}"));
+        Assert.Equal(target, GameData.data.currentLevelScore);
+        Assert.Equal(0, GameData.data.currentScore);
+    }
+
+    [Fact]
+    public void Breaking_blocks_scores_the_growing_combo_once_per_block_and_fills_the_bar()
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, LevelRig.Level(1, [1, 2, 3, 4, 5, 1, 2, 3, 4], Empty)));
+        var shown = new List<int>();
+        var blocks = rig.Board.blocks.Take(3).ToArray();
+
+        foreach (var block in blocks)
+        {
+            block.onHit(1);
+            shown.Add(GameData.data.currentScore + rig.Board.scoreInOneShot);
+        }
+
+        rig.Board.DestroyBlock(blocks[0]);
+        Assert.Equal([10, 30, 60], shown);
+        Assert.Equal(60, rig.Board.scoreInOneShot);
+        Assert.Equal(6, rig.Board.blocks.Count);
+        rig.Steps(3);
+        var bar = rig.Board.map!.Ui!.GetChild<UiProgressBar>("ProgressBar_Star");
+        Assert.Equal(60f / GameData.data.currentLevelScore * 100f, bar.Value, 3);
+    }
+
+    [Fact]
+    public void A_bomb_area_breaks_a_block_of_57_at_once()
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, LevelRig.Level(57, [1, 0, 0, 0, 0, 0, 0, 0, 0], Empty)));
+        var block = rig.Board.blocks[0];
+
+        var area = rig.Host.CreateObject("bomb");
+        area.Position = block.SceneObject.Position;
+        area.Layer = rig.Host.Physics.Layers.NameToLayer(LevelLayers.Delete);
+        area.AddComponent<BoxShape>().Size = new Vector2(60, 60);
+        rig.Steps(2);
+
+        // The last block gone ends the shot at once, which books its score.
+        Assert.Empty(rig.Board.blocks);
+        Assert.Equal(10, GameData.data.currentScore);
+    }
+
+    [Fact]
+    public void A_hit_flashes_for_exactly_one_frame()
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, LevelRig.Level(3, [1, 0, 0, 0, 0, 0, 0, 0, 0], Empty)));
+        var block = rig.Board.blocks[0];
+        var sprite = rig.Board.blockSprites[block];
+        var count = sprite.GetChild<UiText>("count");
+
+        block.onHit(1);
+        rig.Steps(1);
+        Assert.Equal("2", count.Text);
+        Assert.Equal(1, sprite.GetController(0).SelectedIndex);
+        Assert.Equal(1.3f, count.Scale.X);
+        rig.Steps(1);
+        Assert.Equal(0, sprite.GetController(0).SelectedIndex);
+        Assert.Equal(1f, count.Scale.X);
+    }
+
+    [Fact]
+    public void A_broken_level_file_leaves_the_board_as_it_was_and_says_why()
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, LevelRig.Level(5, [1, 1, 0, 0, 0, 0, 0, 0, 0], Empty)));
+        var before = rig.Board.blocks.ToArray();
+
+        Assert.False(rig.Enter(2, "{\"bs\":[1,1,1],\"hp\":[2]}"));
+        Assert.False(LevelBootstrap.Enter(rig.Board, 3));
+
+        Assert.Equal(before, rig.Board.blocks);
+        Assert.True(rig.Log.Contains(LogLevel.Error, "Levels/mapdata2 cannot be used"));
+        Assert.True(rig.Log.Contains(LogLevel.Error, "Levels/mapdata3 is missing"));
+    }
+
+    [Fact]
+    public void A_level_start_plays_the_ready_cue_and_sends_its_event_again_on_retry()
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(4, LevelRig.Level(5, [1, 0, 0, 0, 0, 0, 0, 0, 0], Empty)));
+        rig.Board.onResetGame();
+        rig.Steps(1);
+
+        Assert.Equal(2, rig.Audio.Count("ready"));
+        var starts = ((LocalAdService)GameSDK.Service).Analytics.ReadAll().Where(e => e.Category == "level_start_all_over_today").ToArray();
+        Assert.Equal(2, starts.Length);
+        Assert.All(starts, e => Assert.Equal("level_4", e.Action));
+        Assert.Equal(70, rig.Master.ballsArray.Count);
+    }
+}

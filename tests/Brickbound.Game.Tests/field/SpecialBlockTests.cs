@@ -1,0 +1,103 @@
+using System.Numerics;
+using Brickbound.Engine.Bodies;
+
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public class SpecialBlockTests
+{
+    private static readonly int[] Empty = [0, 0, 0, 0, 0, 0, 0, 0, 0];
+
+    private static string Level(int[] codes, int[] hits) =>
+        $"{{\"bs\":[{string.Join(",", codes)}],\"hp\":[{string.Join(",", hits)}]}}";
+
+    [Fact]
+    public void A_row_beam_strikes_every_block_of_its_row_once_itself_included()
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, Level([1, 1, 1, 1, 1, 11, 0, 0, 0, .. Empty], [1, 2, 3, 1, 5, 9, 0, 0, 0, .. Empty])));
+        var beam = rig.Board.blocks[5];
+
+        beam.hitAction!(beam, null);
+        rig.Steps(1);
+
+        Assert.Equal([1, 2, 4, 8], rig.Board.blocks.Select(b => b.hitLeft));
+        Assert.Contains(beam, rig.Board.hitBlocks);
+        Assert.Equal(30, rig.Board.scoreInOneShot);
+    }
+
+    [Fact]
+    public void A_ball_passing_a_beam_block_fires_it_and_the_trigger_lets_the_ball_through()
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, Level([12, 0, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, .. Empty], [9, 0, 0, 0, 0, 0, 0, 0, 0, 4, .. new int[17]])));
+        var beam = rig.Board.blocks[0];
+        var below = rig.Board.blocks[1];
+        var ball = rig.Master.ballsArray[0];
+        ball.ground = rig.Board.ground;
+        ball.SetPosition(beam.SceneObject.Position + new Vector2(0, -22));
+        ball.rb2d!.Velocity = new Vector2(0, 800);
+
+        rig.Steps(3);
+
+        Assert.Equal(3, below.hitLeft);
+        Assert.Equal(8, beam.hitLeft);
+        Assert.True(ball.GetPosition().Y > beam.SceneObject.Position.Y);
+    }
+
+    [Fact]
+    public void A_cross_bomb_places_a_column_area_then_a_row_area_with_one_cue()
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, Level([0, 0, 0, 0, 9, 0, 0, 0, 0, .. Empty], [0, 0, 0, 0, 1, 0, 0, 0, 0, .. Empty])));
+        var bomb = rig.Board.blocks[0];
+
+        bomb.onHit(1);
+        var areas = rig.Host.FindObjectsOfType<BoxShape>().Where(s => s.SceneObject.Name == "bomb").Select(s => s.Size).ToArray();
+        rig.Steps(2);
+
+        Assert.Equal(2, areas.Length);
+        Assert.True(areas[0].Y > areas[0].X);
+        Assert.True(areas[1].X > areas[1].Y);
+        Assert.Equal(1, rig.Audio.Count("bomb"));
+    }
+
+    [Fact]
+    public void An_area_bomb_sets_off_a_row_bomb_beside_it_whose_blast_clears_its_row_and_the_areas_expire()
+    {
+        using var rig = new LevelRig();
+        int[] top = [1, 1, 1, 1, 1, 1, 1, 1, 1];
+        int[] row = [10, 7, 0, 0, 0, 0, 1, 1, 1];
+        Assert.True(rig.Enter(1, Level([.. top, .. Empty, .. Empty, .. row, .. Empty], [.. Enumerable.Repeat(40, 9), .. new int[18], 1, 50, 0, 0, 0, 0, 60, 60, 60, .. new int[9]])));
+
+        rig.Board.blocks.First(b => b.SceneObject.Name == "block_10").onHit(1);
+        rig.Steps(5);
+
+        Assert.Equal(9, rig.Board.blocks.Count);
+        Assert.All(rig.Board.blocks, b => Assert.Equal("block_1", b.SceneObject.Name));
+        Assert.All(rig.Board.blocks, b => Assert.Equal(40, b.hitLeft));
+        rig.Steps(60);
+        Assert.DoesNotContain(rig.Host.FindObjectsOfType<BoxShape>(), s => s.SceneObject.Name == "bomb");
+    }
+
+    [Fact]
+    public void An_extra_ball_block_vanishes_with_scoring_and_a_random_block_turns_each_ball_upward()
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, Level([14, 17, 1, 0, 0, 0, 0, 0, 0, .. Empty], [1, 1, 5, 0, 0, 0, 0, 0, 0, .. Empty])));
+        var (extra, random) = (rig.Board.blocks[0], rig.Board.blocks[1]);
+        var ball = rig.Master.ballsArray[0];
+
+        extra.hitAction!(extra, ball);
+        ball.rb2d!.Velocity = new Vector2(500, -1000);
+        random.hitAction!(random, ball);
+
+        Assert.DoesNotContain(extra, rig.Board.blocks);
+        Assert.Equal(10, rig.Board.scoreInOneShot);
+        Assert.Equal(1, rig.Master.tmpAddBall);
+        Assert.Contains(random, rig.Board.hitBlocks);
+        var v = ball.rb2d.Velocity;
+        Assert.True(v.Y >= MathF.Abs(v.X));
+        Assert.Equal(LevelTemplates.BallSpeed, v.Length(), 1);
+    }
+}
