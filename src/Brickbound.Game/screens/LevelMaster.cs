@@ -1,0 +1,65 @@
+using Brickbound.Engine.Scenes;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// The one switch between the level screen's three panels: home, level map and game. It starts
+/// levels through the board and shows the banner during play.
+/// </summary>
+public class LevelMaster : Component
+{
+    /// <summary>The single instance, stored when the component is created.</summary>
+    public static LevelMaster? Instance;
+
+    public UiPanel? mainUI;
+    public UiPanel? gameUI;
+    public UiPanel? mapUI;
+    public BlockController? controller;
+
+    /// <summary>Starts level index <paramref name="lv"/> (0-based) in the game panel; false when its file cannot be used.</summary>
+    public bool enterLevel(int lv)
+    {
+        GameData.data.currentLevel = lv;
+        SetActive(mainUI, false);
+        SetActive(mapUI, false);
+        SetActive(gameUI, true);
+        if (controller != null)
+        {
+            controller.SceneObject.SetActive(true);
+        }
+
+        var entered = controller?.loadLevel() ?? false;
+        GameSDK.showBanner(AdCodes.DefaultTag);
+        return entered;
+    }
+
+    /// <summary>Shows the level map.</summary>
+    public void enterLevelList()
+    {
+        SetActive(mainUI, false);
+        SetActive(mapUI, true);
+        SetActive(gameUI, false);
+        controller?.SceneObject.SetActive(false);
+        GameSDK.closeBanner();
+    }
+
+    /// <summary>Shows the home screen; the map panel is left as it is.</summary>
+    public void enterHome()
+    {
+        SetActive(mainUI, true);
+        SetActive(gameUI, false);
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    private static void SetActive(UiPanel? panel, bool active) => panel?.SceneObject.SetActive(active);
+}

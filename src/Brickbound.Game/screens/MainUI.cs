@@ -1,0 +1,30 @@
+using Brickbound.Engine.Scenes;
+using Brickbound.Ui;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Game;
+
+/// <summary>The home screen: its play button goes straight into the first level on the very first start, and to the level map afterwards.</summary>
+public class MainUI : Component
+{
+    public UiPanel? root;
+
+    protected override void Start() => root?.Ui?.FindChild<UiButton>("Button_Home_Play")?.SetClick(OnPlay);
+
+    private void OnPlay()
+    {
+        var master = LevelMaster.Instance;
+        if (GameData.data.firstEnter)
+        {
+            master?.enterLevel(0);
+            GameData.data.firstEnter = false;
+        }
+        else
+        {
+            master?.enterLevelList();
+            GameSDK.showFullAd(GameSDK.remoteConfig.tap_home_start);
+        }
+
+        root?.SceneObject.SetActive(false);
+    }
+}
