@@ -324,9 +324,12 @@ public class UiComponent : UiObject
     {
         base.DisposeCore(tweens);
         playing.Clear();
-        for (var i = children.Count - 1; i >= 0; i--)
+
+        // Disposing a child may take others with it (a window takes the stage's modal cover), so
+        // the list is read afresh on every turn.
+        while (children.Count > 0)
         {
-            var child = children[i];
+            var child = children[^1];
             Detach(child);
             child.DisposeCore(tweens);
         }

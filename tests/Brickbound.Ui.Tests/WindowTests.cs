@@ -91,4 +91,20 @@ public class WindowTests
         Assert.Equal(0, hudClicks);
         Assert.False(hudButton.IsPressed);
     }
+
+    [Fact]
+    public void Disposing_the_stage_with_windows_open_disposes_everything_once()
+    {
+        var first = Dialog(out _);
+        var second = Dialog(out _);
+        stage.ShowWindow(first);
+        stage.ShowWindow(second);
+
+        stage.Dispose();
+
+        Assert.True(first.IsDisposed);
+        Assert.True(second.IsDisposed);
+        Assert.True(hudButton.IsDisposed);
+        Assert.Empty(stage.Children);
+    }
 }

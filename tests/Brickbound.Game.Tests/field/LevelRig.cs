@@ -1,5 +1,6 @@
 using Brickbound.Engine.Audio;
 using Brickbound.Engine.Hosting;
+using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
 using Brickbound.Game.Tests.Fixtures;
 
@@ -56,6 +57,16 @@ internal sealed class LevelRig : IDisposable
     {
         var bs = rows.SelectMany(r => r).ToArray();
         return $"{{\"bs\":[{string.Join(",", bs)}],\"hp\":[{string.Join(",", bs.Select(_ => hits))}]}}";
+    }
+
+    /// <summary>A finger down and up on the middle of <paramref name="target"/>, a frame each.</summary>
+    public void Tap(Brickbound.Ui.UiObject target)
+    {
+        var at = target.LocalToGlobal(target.Size / 2);
+        Host.Input.Push(new PointerEvent(PointerPhase.Down, at));
+        Host.Step(Frame);
+        Host.Input.Push(new PointerEvent(PointerPhase.Up, at));
+        Host.Step(Frame);
     }
 
     public void Steps(int frames)

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public class AimingTests
+{
+    private static readonly int[] Empty = [0, 0, 0, 0, 0, 0, 0, 0, 0];
+
+    private static LevelRig Rig()
+    {
+        var rig = new LevelRig();
+        Assert.True(rig.Enter(1, LevelRig.Level(900, [1, 1, 1, 1, 1, 1, 1, 1, 1], Empty, Empty, Empty, Empty, Empty, Empty)));
+        return rig;
+    }
+
+    /// <summary>The aim point at unit direction (dx, dy) from the launch point, UI y down.</summary>
+    private static Vector2 Aim(MyLineRenderer aim, float dx, float dy) => aim.uiStartPos + (Vector2.Normalize(new Vector2(dx, dy)) * 300f);
+
+    [Theory]
+    [InlineData(0.99509, -0.099, false, false)]
+    [InlineData(0.99489, -0.101, true, true)]
+    [InlineData(0.9, -0.4359, true, true)]
+    [InlineData(1, 0, false, false)]
+    [InlineData(0.6, 0.8, false, false)]
+    public void The_flat_limit_hides_the_preview_at_minus_a_tenth_and_fires_from_it(float dx, float dy, bool previews, bool fires)
+    {
+        using var rig = Rig();
+        var aim = rig.Master.lineRenderer!;
+        var point = Aim(aim, dx, dy);
+
+        aim.UpdateDots(point);
+        Assert.Equal(previews, aim.dots.Count > 0);
+        aim.launchBall(point);
+
+        Assert.Equal(fires, rig.Master.launching);
+        Assert.Equal(!fires, aim.Enabled);
+        Assert.Empty(aim.dots);
+    }
+
+    [Theory]
+    [InlineData(50f, 2)]
+    [InlineData(23.9f, 0)]
+    [InlineData(24f, 1)]
+    public void A_segment_gets_a_dot_every_24_pixels_from_its_start_and_none_on_its_end(float length, int dots)
+    {
+        using var rig = Rig();
+        var aim = rig.Master.lineRenderer!;
+        var a = new Vector2(100, 900);
+
+        aim.UpdateDots_(a, a + new Vector2(length, 0));
+
+        Assert.Equal(dots, aim.dots.Count);
+        var song = aim.song!.Position;
+        for (var i = 0; i < dots; i++)
+        {
+            Assert.Equal(a.X + (i * length / dots) - song.X, aim.dots[i].Position.X, 3);
+        }
+    }
+
+    [Fact]
+    public void The_preview_runs_to_the_first_wall_then_400_along_the_bounce_reusing_its_dots()
+    {
+        using var rig = Rig();
+        var aim = rig.Master.lineRenderer!;
+        var point = Aim(aim, -0.6f, -0.8f);
+
+        aim.UpdateDots(point);
+        var first = aim.dots.Count;
+        var made = aim.pool.Count + aim.dots.Count;
+        aim.UpdateDots(point);
+
+        Assert.True(first > 400 / 24);
+        Assert.Equal(first, aim.dots.Count);
+        Assert.Equal(made, aim.pool.Count + aim.dots.Count);
+        var bounce = aim.dots.Skip(first - (400 / 24)).Select(d => d.Position).ToArray();
+        Assert.True(bounce[^1].X > bounce[0].X, "after the left wall the path heads right");
+    }
+
+    [Theory]
+    [InlineData(0f, -1)]
+    [InlineData(1f, 1)]
+    public void The_slider_ends_aim_6_84_degrees_above_the_horizontal(float value, int side)
+    {
+        using var rig = Rig();
+        var aim = rig.Master.lineRenderer!;
+        aim.slider!.Value = value;
+
+        var d = aim.calcPos() - aim.uiStartPos;
+
+        Assert.Equal(side, MathF.Sign(d.X));
+        Assert.Equal(6.84, Math.Atan2(-d.Y, Math.Abs(d.X)) * 180 / Math.PI, 2);
+        Assert.False(aim.slider.ChangeOnClick);
+    }
+
+    [Fact]
+    public void The_slider_centre_aims_straight_up_and_releasing_the_grip_fires_that_way()
+    {
+        using var rig = Rig();
+        var aim = rig.Master.lineRenderer!;
+        aim.resetSlider();
+
+        aim.launchBall(aim.calcPos());
+
+        Assert.True(rig.Master.launching);
+        Assert.Equal(Vector2.UnitY, rig.Master.launchDir);
+    }
+}
