@@ -37,6 +37,8 @@ public class BoardTests
         Assert.Equal("block_" + template, placed.SceneObject.Name);
         Assert.Equal(BlockDesigns.Names[template - 1], rig.Board.blockSprites[placed].Name);
         Assert.Equal(special, rig.Board.specialBlocks.Contains(placed));
+        Assert.Equal(template is >= 7 and <= 10, placed.deadAction != null);
+        Assert.Equal(special, placed.hitAction != null);
     }
 
     [Fact]
