@@ -11,17 +11,21 @@ public class BoardTests
     private static readonly int[] Empty = [0, 0, 0, 0, 0, 0, 0, 0, 0];
 
     [Theory]
-    [InlineData(0, 0, false)]
-    [InlineData(1, 1, false)]
-    [InlineData(7, 7, false)]
-    [InlineData(10, 10, false)]
-    [InlineData(11, 11, true)]
-    [InlineData(17, 17, true)]
-    [InlineData(18, 11, true)]
-    [InlineData(24, 17, true)]
-    [InlineData(25, 18, false)]
-    [InlineData(32, 0, false)]
-    public void A_cell_code_places_its_template_or_nothing(int code, int template, bool special)
+    [InlineData(0, 0, false, null)]
+    [InlineData(1, 1, false, null)]
+    [InlineData(7, 7, false, "HorizontalBomb")]
+    [InlineData(8, 8, false, "VerticalBomb")]
+    [InlineData(9, 9, false, "CrossBomb")]
+    [InlineData(10, 10, false, "CommonBomb")]
+    [InlineData(11, 11, true, "HorizontalLight")]
+    [InlineData(13, 13, true, "CrossLight")]
+    [InlineData(15, 15, true, "AddBall")]
+    [InlineData(17, 17, true, "RandomDir")]
+    [InlineData(18, 11, true, "HorizontalLight")]
+    [InlineData(24, 17, true, "RandomDir")]
+    [InlineData(25, 18, false, null)]
+    [InlineData(32, 0, false, null)]
+    public void A_cell_code_places_its_template_and_action_or_nothing(int code, int template, bool special, string? action)
     {
         using var rig = new LevelRig();
         Assert.True(rig.Enter(1, $"{{\"bs\":[1,{code}],\"hp\":[5,5]}}"));
@@ -37,8 +41,9 @@ public class BoardTests
         Assert.Equal("block_" + template, placed.SceneObject.Name);
         Assert.Equal(BlockDesigns.Names[template - 1], rig.Board.blockSprites[placed].Name);
         Assert.Equal(special, rig.Board.specialBlocks.Contains(placed));
-        Assert.Equal(template is >= 7 and <= 10, placed.deadAction != null);
-        Assert.Equal(special, placed.hitAction != null);
+        var bound = placed.deadAction?.Method.Name ?? placed.hitAction?.Method.Name;
+        Assert.Equal(action, bound);
+        Assert.False(placed.deadAction != null && placed.hitAction != null);
     }
 
     [Fact]
