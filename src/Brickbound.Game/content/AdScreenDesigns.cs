@@ -115,7 +115,7 @@ public static class AdScreenDesigns
     /// <summary>The toast: a rounded pill holding "text", centred near the bottom, above the banner.</summary>
     public static UiComponent BuildToast()
     {
-        var pill = new UiComponent { Name = ToastName, Size = new Vector2(200, 64), FillColor = Color.FromRgb(0x101318, 225), CornerRadius = 32, Touchable = false };
+        var pill = new UiComponent { Name = ToastName, Size = new Vector2(200, 64), FillColor = Color.FromRgb(0x343B4F, 245), CornerRadius = 32, OutlineColor = Color.FromRgb(0x5A6480), OutlineThickness = 2, Touchable = false };
         pill.AddChild(new UiText { Name = "text", FontSize = 28, TextColor = Color.White, Touchable = false });
         return pill;
     }
