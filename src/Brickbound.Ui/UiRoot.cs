@@ -199,6 +199,14 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
         }
     }
 
+    internal override void DisposeCore(Tweener? tweens)
+    {
+        // Forget the windows first: a window leaving during the dispose must not move the cover,
+        // which would change the child list under the dispose's walk (and re-add a disposed cover).
+        windows.Clear();
+        base.DisposeCore(tweens);
+    }
+
     internal override void OnChildRemoved(UiObject child)
     {
         // However a window leaves (hidden, closed, disposed), the cover follows.

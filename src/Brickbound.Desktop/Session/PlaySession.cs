@@ -14,7 +14,7 @@ namespace Brickbound.Desktop.Session;
 
 /// <summary>
 /// One run of <c>play</c>: the host set up from the command line, the screen it shows, and the
-/// guarded frame step the window calls. Back quits; a quit asked by the game ends the window's loop.
+/// guarded frame step the window calls. Back quits the gallery and the test pattern; a quit asked by the game ends the window's loop.
 /// </summary>
 public sealed class PlaySession : IDisposable
 {
@@ -146,7 +146,8 @@ public sealed class PlaySession : IDisposable
 
     private void OnKey(InputKey key)
     {
-        if (key == InputKey.Back)
+        // In the level mode the game answers Back itself, with its quit dialog.
+        if (key == InputKey.Back && Board is null)
         {
             Host.Quit();
         }

@@ -55,7 +55,7 @@ public static class GamePanelDesign
 
         // Calling the balls back only makes sense while they are out.
         var recycle = root.AddChild(new UiButton(new Vector2(200, 64), "DROP ALL") { Name = "Button_Recycle", CornerRadius = 20, FillColor = Color.FromRgb(0x2E3445) });
-        recycle.Position = new Vector2((BoardLayout.PanelWidth - recycle.Size.X) / 2, BoardLayout.FloorY + 46);
+        recycle.Position = new Vector2((BoardLayout.PanelWidth - recycle.Size.X) / 2, BoardLayout.FloorY + 40);
         recycle.TitleField.FontSize = 26;
         recycle.SetVisibleOnPages(play, 1);
         return root;

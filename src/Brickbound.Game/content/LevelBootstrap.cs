@@ -36,7 +36,7 @@ public static class LevelBootstrap
     {
         ArgumentNullException.ThrowIfNull(host);
         SceneHost.Current = host;
-        GameSDK.Service = new LocalAdService(host, videoAdsAvailable);
+        GameSDK.Service = new LocalAdService(host, videoAdsAvailable) { Screens = AdScreens.For(host) };
         UiStage.For(host).RouteToolkitLog();
         RegisterDesigns(UiPackage.Shared);
         if (host.Scenes.IndexOf(LevelScene.Name) < 0)

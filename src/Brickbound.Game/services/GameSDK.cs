@@ -26,7 +26,13 @@ public sealed class GameSDK : Component
     /// <summary>The switches in force; defaults until the remote text has been read.</summary>
     public static RemoteConfig remoteConfig = new();
 
+    // Frame times add up in floats: 20 s of frames may sum to a hair under 20.
+    private const double PacingTolerance = 1e-3;
+
     private static IAdService? service;
+
+    // Unscaled host seconds of this run's last paced full-screen ad; null before the first.
+    private static double? lastPacedAdTime;
 
     private IAdService? subscribedTo;
 
@@ -137,8 +143,9 @@ public sealed class GameSDK : Component
 
     /// <summary>
     /// The paced request: when <paramref name="yes"/> (one switch of <see cref="remoteConfig"/>)
-    /// and at least <c>inter_interval</c> clock seconds lie between the last paced second and
-    /// now, shows a full-screen advertisement and remembers this second.
+    /// and this is the run's first paced advertisement, or at least <c>inter_interval</c> seconds
+    /// have passed since the last one, shows a full-screen advertisement and remembers the time
+    /// in <c>last_show_time</c> (whole seconds of the run).
     /// </summary>
     public static void showFullAd(bool yes)
     {
@@ -147,14 +154,21 @@ public sealed class GameSDK : Component
             return;
         }
 
-        // The second within the current minute, not a running count: a request early in a minute
-        // can come out "before" one late in the previous minute.
-        var s = SceneHost.Require().WallClock.Now.Second;
-        if (s - remoteConfig.last_show_time >= remoteConfig.inter_interval)
+        // Pacing counts real seconds since the last paced ad on the host's monotonic clock. Taking
+        // the second within the wall clock's minute instead (0 to 59) breaks it: after an ad at
+        // second 50 with a 20 s interval no second of any minute is ever 20 past it, so no paced ad
+        // would show again. The clock also never jumps with the time of day. The time goes in
+        // last_show_time as before; a remote text that sets it changes nothing, since the run's own
+        // last paced ad is what counts.
+        var now = SceneHost.Require().Clock.UnscaledTime;
+        if (lastPacedAdTime is { } last && now - last + PacingTolerance < remoteConfig.inter_interval)
         {
-            remoteConfig.last_show_time = s;
-            Service.ShowFullScreenAd(AdCodes.DefaultTag);
+            return;
         }
+
+        lastPacedAdTime = now;
+        remoteConfig.last_show_time = (int)Math.Floor(now);
+        Service.ShowFullScreenAd(AdCodes.DefaultTag);
     }
 
     /// <summary>Shows the banner for <paramref name="tag"/>.</summary>
@@ -170,6 +184,7 @@ public sealed class GameSDK : Component
         rewardId = 0;
         rewardListeners = new();
         remoteConfig = new();
+        lastPacedAdTime = null;
     }
 
     /// <summary>Reads the remote switches through the service, keeping the current ones when there is no usable text.</summary>

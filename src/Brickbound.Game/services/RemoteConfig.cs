@@ -17,10 +17,10 @@ public sealed class RemoteConfig
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Clock second (0 to 59) of the last paced full-screen request.</summary>
+    /// <summary>Whole seconds into the run (the host's unscaled time) of the last paced full-screen advertisement.</summary>
     public int last_show_time;
 
-    /// <summary>Least difference in clock seconds between <see cref="last_show_time"/> and now for a new paced request.</summary>
+    /// <summary>Least number of real seconds between one paced full-screen advertisement and the next.</summary>
     public int inter_interval;
 
     /// <summary>Paced advertisement when Play on the home screen leads to the level map.</summary>

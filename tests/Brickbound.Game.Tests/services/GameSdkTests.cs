@@ -178,28 +178,37 @@ public class GameSdkTests
         Assert.Equal(2, heard.Count);
     }
 
+    // Steps: seconds to wait before a paced request, then whether it shows ("19-" waits 19 s, shows nothing).
     [Theory]
-    [InlineData(0, 0, 0, true, 0)]
-    [InlineData(50, 0, 10, false, 50)]
-    [InlineData(50, 0, 50, true, 50)]
-    [InlineData(50, 0, 59, true, 59)]
-    [InlineData(5, 20, 24, false, 5)]
-    [InlineData(5, 20, 25, true, 25)]
-    public void Paced_full_screen_requests_compare_the_clock_second_with_the_last_one(int last, int interval, int second, bool shows, int lastAfter)
+    [InlineData(20, 0, "0+ 19- 1+ 5- 15+")]
+    [InlineData(0, 0, "0+ 0+ 0.1+")]
+    [InlineData(20, 50, "0+ 20+ 20+ 20+")]
+    [InlineData(0, 50, "3+ 1+")]
+    public void Paced_full_screen_requests_count_real_seconds_since_the_last_paced_ad_the_first_of_a_run_showing(int interval, int remoteLast, string steps)
     {
         using var rig = new ServicesRig();
-        GameSDK.remoteConfig.last_show_time = last;
         GameSDK.remoteConfig.inter_interval = interval;
-        rig.WallClock.Now = new DateTime(2026, 12, 23, 10, 7, second, DateTimeKind.Local);
+        GameSDK.remoteConfig.last_show_time = remoteLast;
+        rig.Host.Clock.TimeScale = 0f;
+        rig.Steps(1);
+        var shown = 0;
+        foreach (var step in steps.Split(' '))
+        {
+            rig.Seconds(float.Parse(step[..^1], System.Globalization.CultureInfo.InvariantCulture));
+            GameSDK.showFullAd(false);
+            Assert.Equal(shown, rig.Ads.FullScreenRequests);
 
-        GameSDK.showFullAd(false);
-        Assert.Equal(0, rig.Ads.FullScreenRequests);
-        Assert.Equal(last, GameSDK.remoteConfig.last_show_time);
+            GameSDK.showFullAd(true);
+            if (step[^1] == '+')
+            {
+                shown++;
+                Assert.Equal((int)Math.Floor(rig.Host.Clock.UnscaledTime), GameSDK.remoteConfig.last_show_time);
+            }
 
-        GameSDK.showFullAd(true);
-        Assert.Equal(shows ? 1 : 0, rig.Ads.FullScreenRequests);
-        Assert.Equal(lastAfter, GameSDK.remoteConfig.last_show_time);
-        Assert.Equal(shows ? "default" : null, rig.Ads.LastFullScreenTag);
+            Assert.Equal(shown, rig.Ads.FullScreenRequests);
+        }
+
+        Assert.Equal("default", rig.Ads.LastFullScreenTag);
     }
 
     [Fact]

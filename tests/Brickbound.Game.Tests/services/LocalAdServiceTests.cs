@@ -2,8 +2,8 @@ using Brickbound.Engine.Logging;
 
 namespace Brickbound.Game.Tests;
 
-// The local service has no ad overlays yet: these tests pin down its bookkeeping and the seam the
-// overlays will use, not whether a player can watch an ad.
+// These tests pin down the service's bookkeeping and its seam to the screens, through a recording
+// stand-in; AdScreensTests covers what the player sees.
 [Collection(GameStaticsCollection.Name)]
 public class LocalAdServiceTests
 {

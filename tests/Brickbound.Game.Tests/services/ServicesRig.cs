@@ -1,8 +1,10 @@
 using Brickbound.Engine.Audio;
 using Brickbound.Engine.Hosting;
+using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Scenes;
 using Brickbound.Game.Tests.Fixtures;
+using Brickbound.Ui;
 
 namespace Brickbound.Game.Tests;
 
@@ -26,7 +28,7 @@ internal sealed class ServicesRig : IDisposable
 
     private readonly TempDir? ownDir;
 
-    public ServicesRig(string? dataFolder = null, bool initialize = true)
+    public ServicesRig(string? dataFolder = null, bool initialize = true, bool screens = false)
     {
         if (dataFolder is null)
         {
@@ -45,11 +47,20 @@ internal sealed class ServicesRig : IDisposable
         GameData.data.currentLevel = 0;
         GameData.data.currentScore = 0;
         GameData.data.currentLevelScore = 0;
+        if (screens)
+        {
+            Screens = AdScreens.For(Host);
+            Ads.Screens = Screens;
+        }
+
         if (initialize)
         {
             Ads.Initialize();
         }
     }
+
+    /// <summary>The real ad screens on the host's stage, when asked for.</summary>
+    public AdScreens? Screens { get; }
 
     public string DataFolder { get; }
 
@@ -66,6 +77,34 @@ internal sealed class ServicesRig : IDisposable
     /// <summary>Adds a scene built by <paramref name="build"/> to the build list; returns its index.</summary>
     public int AddScene(string name, Action<GameHost> build) =>
         Host.Scenes.Add(new SceneDescription(name, scene => build(scene.Host)));
+
+    /// <summary>Adds the level's GameSDK object and starts it (one frame).</summary>
+    public GameSDK StartSdk()
+    {
+        AddScene("level", host => host.CreateObject("sdk").AddComponent<GameSDK>());
+        Host.Scenes.LoadScene(0);
+        Steps(1);
+        return Host.FindObjectOfType<GameSDK>()!;
+    }
+
+    /// <summary>Runs frames of 0.1 real seconds until <paramref name="seconds"/> have passed.</summary>
+    public void Seconds(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds * 10f); i++)
+        {
+            Host.Step(0.1f);
+        }
+    }
+
+    /// <summary>A touch down and up at the centre of <paramref name="target"/>, one frame each.</summary>
+    public void Tap(UiObject target)
+    {
+        var centre = target.LocalToGlobal(target.Size / 2f);
+        Host.Input.Push(new PointerEvent(PointerPhase.Down, centre));
+        Steps(1);
+        Host.Input.Push(new PointerEvent(PointerPhase.Up, centre));
+        Steps(1);
+    }
 
     public void Steps(int frames)
     {
