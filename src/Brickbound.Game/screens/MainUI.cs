@@ -11,6 +11,15 @@ public class MainUI : Component
 
     protected override void Start() => root?.Ui?.FindChild<UiButton>("Button_Home_Play")?.SetClick(OnPlay);
 
+    // The background drift loops while the home screen is shown; it pauses with the panel off the stage.
+    protected override void OnEnable()
+    {
+        if (root?.Ui is { } ui && ui.FindTransition(HomeDesign.DriftTransition) != null && !ui.IsPlayingTransition(HomeDesign.DriftTransition))
+        {
+            Drift(ui);
+        }
+    }
+
     private void OnPlay()
     {
         var master = LevelMaster.Instance;
@@ -27,4 +36,6 @@ public class MainUI : Component
 
         root?.SceneObject.SetActive(false);
     }
+
+    private static void Drift(UiComponent ui) => ui.PlayTransition(HomeDesign.DriftTransition, () => Drift(ui));
 }
