@@ -29,10 +29,10 @@ public static class HomeDesign
     private static readonly (Vector2 At, float Edge, uint Rgb, int Number, Vector2 Drift)[] Bricks =
     [
         (new(120, 250), 96, 0x4FC3F7, 12, new(18, 26)),
-        (new(600, 330), 84, 0xBA68C8, 7, new(-22, 18)),
-        (new(560, 900), 110, 0xFF8A65, 25, new(-16, -24)),
-        (new(150, 1010), 76, 0x81C784, 3, new(20, -18)),
-        (new(640, 1130), 64, 0xF06292, 9, new(-14, 20)),
+        (new(610, 190), 84, 0xBA68C8, 7, new(-22, 18)),
+        (new(580, 1010), 110, 0xFF8A65, 25, new(-16, -24)),
+        (new(140, 1060), 76, 0x81C784, 3, new(20, -18)),
+        (new(430, 1180), 64, 0xF06292, 9, new(-14, 20)),
         (new(90, 700), 60, 0xFFD54F, 4, new(16, 22)),
     ];
 
@@ -57,8 +57,8 @@ public static class HomeDesign
 
         var ball = root.AddChild(new UiObject { Name = "ball", Size = new Vector2(34, 34), CornerRadius = 17, FillColor = Color.FromRgb(0xE8F4FF, 200), Touchable = false });
         ball.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        ball.Position = new Vector2(330, 760);
-        AddBackAndForth(drift, ball.Name, ball.Position, new Vector2(420, 640));
+        ball.Position = new Vector2(200, 640);
+        AddBackAndForth(drift, ball.Name, ball.Position, new Vector2(520, 620));
 
         AddTitle(root);
         AddPlayButton(root, drift);

@@ -38,6 +38,7 @@ public static class MapDesigns
     private static readonly Color Background = Color.FromRgb(0x12141B);
     private static readonly Color Road = Color.FromRgb(0x2A3040);
     private static readonly Color Gold = Color.FromRgb(0xFFD54F);
+    private static readonly Color LockedFill = Color.FromRgb(0x30364A);
 
     /// <summary>Horizontal centres of the five buttons on a line, left to right.</summary>
     private static readonly float[] Columns = [100f, 230f, 360f, 490f, 620f];
@@ -147,7 +148,7 @@ public static class MapDesigns
         next.SetVisibleOnPages(state, 1);
         button.AddChildAt(next, 1);
 
-        var locked = Disc("locked", ButtonSize, Color.FromRgb(0x30364A), Color.FromRgb(0x444B60), 3);
+        var locked = Disc("locked", ButtonSize, LockedFill, Color.FromRgb(0x444B60), 3);
         locked.SetVisibleOnPages(state, 2);
         button.AddChildAt(locked, 0);
         AddLock(button, state);
@@ -175,6 +176,10 @@ public static class MapDesigns
             Touchable = false,
         });
         shackle.SetVisibleOnPages(state, 2);
+
+        // An outline alone draws as a filled box: the inside of the ring is cut out in the disc's colour.
+        var inside = button.AddChild(new UiObject { Name = "lockShackleInside", Position = shackle.Position + new Vector2(6, 6), Size = shackle.Size - new Vector2(12, 6), CornerRadius = 8, FillColor = LockedFill, Touchable = false });
+        inside.SetVisibleOnPages(state, 2);
         var body = button.AddChild(new UiObject
         {
             Name = "lockBody",
@@ -185,33 +190,42 @@ public static class MapDesigns
             Touchable = false,
         });
         body.SetVisibleOnPages(state, 2);
-        var hole = button.AddChild(new UiObject { Name = "lockHole", Position = new Vector2((ButtonSize - 8) / 2, 54), Size = new Vector2(8, 12), CornerRadius = 4, FillColor = Color.FromRgb(0x30364A), Touchable = false });
+        var hole = button.AddChild(new UiObject { Name = "lockHole", Position = new Vector2((ButtonSize - 8) / 2, 54), Size = new Vector2(8, 12), CornerRadius = 4, FillColor = LockedFill, Touchable = false });
         hole.SetVisibleOnPages(state, 2);
     }
 
     /// <summary>
-    /// Three small stars along the button's lower edge; star k shows on star pages k to 3. A row
+    /// Three star slots along the button's lower edge; star k lights on star pages k to 3. A row
     /// is reused for other levels and only starred levels set the star page, so the stars show on
     /// the open look alone: a reused button never shows old stars as next or locked.
     /// </summary>
     private static void AddStars(UiButton button, PageController state, PageController stars)
     {
-        const float size = 24f;
+        const float size = 30f;
         var group = button.AddChild(new UiComponent { Name = "stars", Size = button.Size, Touchable = false });
         group.SetVisibleOnPages(state, 0);
         for (var k = 1; k <= 3; k++)
         {
-            var x = (ButtonSize / 2) + ((k - 2) * (size + 4)) - (size / 2);
-            var y = ButtonSize - (size / 2) + (k == 2 ? 4 : 0);
-            var star = group.AddChild(new UiObject
+            var x = (ButtonSize / 2) + ((k - 2) * (size + 2)) - (size / 2);
+            var y = ButtonSize - (size / 2) + (k == 2 ? 6 : 0);
+            var slot = group.AddChild(new StarShape
             {
-                Name = "star" + k.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Name = "slot" + k.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 Position = new Vector2(x, y),
                 Size = new Vector2(size, size),
-                CornerRadius = size / 2,
+                FillColor = Color.FromRgb(0x1E2A44),
+                OutlineColor = Color.FromRgb(0x8FC1FF),
+                OutlineThickness = 1.5f,
+                Touchable = false,
+            });
+            var star = group.AddChild(new StarShape
+            {
+                Name = "star" + k.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Position = slot.Position,
+                Size = slot.Size,
                 FillColor = Gold,
                 OutlineColor = Color.FromRgb(0x5A3D00),
-                OutlineThickness = 2,
+                OutlineThickness = 1.5f,
                 Touchable = false,
             });
             star.SetVisibleOnPages(stars, Enumerable.Range(k, 4 - k).ToArray());
