@@ -46,7 +46,10 @@ public static class LevelScene
         aim.controller = master;
         master.lineRenderer = aim;
 
-        var board = host.CreateObject("Board").AddComponent<BlockController>();
+        // The launcher and the aiming are switched with the board; the link comes first so they start before it.
+        var boardObject = host.CreateObject("Board");
+        boardObject.AddComponent<ActiveFollowers>().followers = [balls, aim.SceneObject];
+        var board = boardObject.AddComponent<BlockController>();
         board.blockTemplates = LevelTemplates.Blocks(host.Physics.Layers, BlockDesigns.Names.Count);
         board.blockNames = [.. BlockDesigns.Names];
         board.map = panel;

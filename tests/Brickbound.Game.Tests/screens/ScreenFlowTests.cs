@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickbound.Engine.Logging;
 
 namespace Brickbound.Game.Tests;
@@ -48,6 +49,32 @@ public class ScreenFlowTests
         rig.Flow.enterHome();
 
         Assert.Equal((true, true, false, false), rig.Shown);
+    }
+
+    [Fact]
+    public void A_shot_left_for_the_map_waits_there_and_entering_again_starts_the_level_afresh()
+    {
+        using var rig = new ScreenRig();
+        rig.Tap(rig.Home, "Button_Home_Play");
+        var master = rig.Board.master!;
+        master.StartLaunchBall(Vector2.Normalize(new Vector2(0.3f, 1f)));
+        rig.Steps(20);
+        var flying = master.ballsArray.Where(b => b.rb2d!.Velocity != Vector2.Zero).ToArray();
+        Assert.NotEmpty(flying);
+
+        rig.Flow.enterLevelList();
+        var frozenAt = flying.Select(b => b.GetPosition()).ToArray();
+        rig.Steps(600);
+
+        Assert.Equal(frozenAt, flying.Select(b => b.GetPosition()));
+        Assert.All(flying, b => Assert.False(b.SceneObject.ActiveInHierarchy));
+
+        rig.Tap(rig.LevelButton(GameMap.RowCount - 1, "n1"));
+
+        Assert.Equal((false, false, true, true), rig.Shown);
+        Assert.False(master.launching);
+        Assert.Equal(BlockController.BallsPerLevel, master.ballsArray.Count);
+        Assert.All(master.ballsArray, b => Assert.True(b.SceneObject.ActiveInHierarchy && b.rb2d!.Velocity == Vector2.Zero));
     }
 
     public static TheoryData<string> WaysIntoAMissingLevel => ["map button", "play button", "command line"];
