@@ -12,9 +12,16 @@ public class LevelMaster : Component
     /// <summary>The single instance, stored when the component is created.</summary>
     public static LevelMaster? Instance;
 
+    /// <summary>The home screen panel.</summary>
     public UiPanel? mainUI;
+
+    /// <summary>The game panel: the HUD and the block view.</summary>
     public UiPanel? gameUI;
+
+    /// <summary>The level map panel.</summary>
     public UiPanel? mapUI;
+
+    /// <summary>The board; its object is switched on and off with the game.</summary>
     public BlockController? controller;
 
     /// <summary>

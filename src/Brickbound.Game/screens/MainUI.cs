@@ -7,6 +7,7 @@ namespace Brickbound.Game;
 /// <summary>The home screen: its play button goes straight into the first level on the very first start, and to the level map afterwards.</summary>
 public class MainUI : Component
 {
+    /// <summary>The home panel, which holds "Button_Home_Play".</summary>
     public UiPanel? root;
 
     protected override void Start() => root?.Ui?.FindChild<UiButton>("Button_Home_Play")?.SetClick(OnPlay);

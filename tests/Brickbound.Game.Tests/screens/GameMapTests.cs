@@ -1,3 +1,5 @@
+using System.Numerics;
+using Brickbound.Engine.Input;
 using Brickbound.Ui;
 
 namespace Brickbound.Game.Tests;
@@ -62,6 +64,32 @@ public class GameMapTests
             Assert.Equal((false, false, true, true), rig.Shown);
             Assert.Equal(entered, GameData.data.currentLevel);
         }
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_level_button_scrolls_the_map_and_enters_nothing()
+    {
+        using var rig = new ScreenRig();
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+        var list = rig.MapList;
+        var button = rig.LevelButton(BottomRow, "n1");
+        var at = button.LocalToGlobal(button.Size / 2);
+
+        rig.Host.Input.Push(new PointerEvent(PointerPhase.Down, at));
+        rig.Steps(1);
+        for (var dy = 40; dy <= 400; dy += 40)
+        {
+            rig.Host.Input.Push(new PointerEvent(PointerPhase.Move, at + new Vector2(0, dy)));
+            rig.Steps(1);
+        }
+
+        rig.Host.Input.Push(new PointerEvent(PointerPhase.Up, at + new Vector2(0, 400)));
+        rig.Steps(60);
+
+        Assert.Equal((false, true, false, false), rig.Shown);
+        Assert.True(list.ScrollPosition < list.MaxScroll - 300, $"scrolled only to {list.ScrollPosition} of {list.MaxScroll}");
+        Assert.All(list.VisibleItems, row => Assert.InRange(list.IndexOfItem(row), BottomRow - MapDesigns.RowsShown - 3, BottomRow));
     }
 
     [Fact]
