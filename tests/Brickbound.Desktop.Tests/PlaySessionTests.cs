@@ -58,18 +58,31 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, 1)]
-    [InlineData(3, 3)]
-    [InlineData(8999, 1)]
-    public void Play_opens_the_chosen_level_or_the_first_when_it_cannot_be_played(int? level, int expected)
+    [InlineData(null, "home", 0)]
+    [InlineData(3, "game", 2)]
+    [InlineData(8999, "map", 2)] // the map's first showing moves to the unlocked level
+    public void Play_opens_home_or_the_chosen_level_and_the_map_when_it_cannot_be_played(int? level, string screen, int currentLevel)
     {
         using var session = Start(new PlayOptions { Level = level, Mute = true });
         session.Step(1f / 60);
 
         Assert.NotNull(session.Board);
-        Assert.Equal(expected - 1, Brickbound.Game.GameData.data.currentLevel);
-        Assert.NotEmpty(session.Board!.blocks);
-        Assert.True(presenter.LastCount > 100, $"the level drew only {presenter.LastCount} commands");
+        var flow = session.Host.FindObjectOfType<Brickbound.Game.LevelMaster>()!;
+        var shown = new[] { ("home", flow.mainUI!), ("map", flow.mapUI!), ("game", flow.gameUI!) }
+            .Where(p => p.Item2.SceneObject.ActiveSelf).Select(p => p.Item1);
+        Assert.Equal([screen], shown);
+        Assert.Equal(screen == "game", session.Board!.SceneObject.ActiveSelf);
+        if (level is not null)
+        {
+            Assert.Equal(currentLevel, Brickbound.Game.GameData.data.currentLevel);
+        }
+
+        if (screen == "game")
+        {
+            Assert.NotEmpty(session.Board.blocks);
+        }
+
+        Assert.True(presenter.LastCount > 20, $"the screen drew only {presenter.LastCount} commands");
     }
 
     [Fact]

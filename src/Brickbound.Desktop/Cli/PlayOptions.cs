@@ -3,7 +3,7 @@ namespace Brickbound.Desktop.Cli;
 /// <summary>Options of the <c>play</c> command (the default): how the window run starts and ends.</summary>
 public sealed record PlayOptions
 {
-    /// <summary>Level to open straight away (1-based), or null for the map.</summary>
+    /// <summary>Level to open straight away (1-based), or null for the home screen.</summary>
     public int? Level { get; init; }
 
     /// <summary>Start in endless mode.</summary>

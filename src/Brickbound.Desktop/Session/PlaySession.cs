@@ -127,7 +127,7 @@ public sealed class PlaySession : IDisposable
     /// <summary>Disposes the host (closing its database and log).</summary>
     public void Dispose() => Host.Dispose();
 
-    /// <summary>The level mode, straight into the chosen level (the first when none is chosen or it cannot be played).</summary>
+    /// <summary>The level mode: the home screen, or straight into the level chosen with <c>--level</c> (the map when it cannot be played).</summary>
     private void StartLevels(PlayOptions options)
     {
         if (options.Endless)
@@ -136,11 +136,9 @@ public sealed class PlaySession : IDisposable
         }
 
         Board = LevelBootstrap.LoadScreen(Host, videoAdsAvailable: !options.NoVideoAds);
-        var level = options.Level ?? 1;
-        if (!LevelBootstrap.Enter(Board, level) && level != 1)
+        if (options.Level is { } level && !LevelBootstrap.Enter(Board, level))
         {
-            Host.Log.Warning($"Level {level} cannot be played; starting level 1.");
-            LevelBootstrap.Enter(Board, 1);
+            Host.Log.Warning($"Level {level} cannot be played; showing the level map.");
         }
     }
 

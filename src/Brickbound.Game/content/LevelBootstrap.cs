@@ -22,6 +22,16 @@ public static class LevelBootstrap
             BlockDesigns.Register(registry);
         }
 
+        if (!registry.Contains(BlockController.Package, HomeDesign.Name))
+        {
+            registry.Register(BlockController.Package, HomeDesign.Name, HomeDesign.Build);
+        }
+
+        if (!registry.Contains(BlockController.Package, MapDesigns.Name))
+        {
+            MapDesigns.Register(registry, BlockController.Package);
+        }
+
         if (!registry.Contains(BallMaster.Package, "Ball"))
         {
             BallDesign.Register(registry);
@@ -29,8 +39,8 @@ public static class LevelBootstrap
     }
 
     /// <summary>
-    /// Sets the game's services on <paramref name="host"/> and loads the level screen; returns its
-    /// board, ready for <see cref="Enter"/>.
+    /// Sets the game's services on <paramref name="host"/> and loads the level screen, which opens
+    /// on the home screen; returns its board, for <see cref="Enter"/> to go straight into a level.
     /// </summary>
     public static BlockController LoadScreen(GameHost host, bool videoAdsAvailable = true)
     {
@@ -45,15 +55,20 @@ public static class LevelBootstrap
         }
 
         host.Scenes.LoadScene(LevelScene.Name);
-        return host.FindObjectOfType<BlockController>() ?? throw new InvalidOperationException("The level screen has no board.");
+        return host.FindObjectOfType<BlockController>(includeInactive: true) ?? throw new InvalidOperationException("The level screen has no board.");
     }
 
-    /// <summary>Enters the level numbered <paramref name="levelNumber"/> (1 for the first); false when its file cannot be used.</summary>
+    /// <summary>
+    /// Enters the level numbered <paramref name="levelNumber"/> (1 for the first) through the
+    /// screen switch of <paramref name="board"/>'s screen, as a tap on the map would; false when
+    /// its file cannot be used (the map is then shown).
+    /// </summary>
     public static bool Enter(BlockController board, int levelNumber)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentOutOfRangeException.ThrowIfLessThan(levelNumber, 1);
-        GameData.data.currentLevel = levelNumber - 1;
-        return board.loadLevel();
+        var flow = board.Host.FindObjectOfType<LevelMaster>()
+            ?? throw new InvalidOperationException("The level screen has no screen switch (LevelMaster).");
+        return flow.enterLevel(levelNumber - 1);
     }
 }

@@ -1,11 +1,12 @@
+using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Scenes;
 using Brickbound.Ui.Hosting;
 
 namespace Brickbound.Game;
 
 /// <summary>
-/// The level screen: the services, the game panel, the HUD, the launcher and the board, wired
-/// together. The launcher comes before the board so that its start-up runs first (the board's
+/// The level screen: the services, the game panel, the HUD, the launcher, the board, the home
+/// screen, the level map and the switch between them, wired together. The launcher comes before the board so that its start-up runs first (the board's
 /// start-up hands it the floor), and the HUD before the board so the score bar is found first.
 /// </summary>
 public static class LevelScene
@@ -45,7 +46,10 @@ public static class LevelScene
         aim.controller = master;
         master.lineRenderer = aim;
 
-        var board = host.CreateObject("Board").AddComponent<BlockController>();
+        // The launcher and the aiming are switched with the board; the link comes first so they start before it.
+        var boardObject = host.CreateObject("Board");
+        boardObject.AddComponent<ActiveFollowers>().followers = [balls, aim.SceneObject];
+        var board = boardObject.AddComponent<BlockController>();
         board.blockTemplates = LevelTemplates.Blocks(host.Physics.Layers, BlockDesigns.Names.Count);
         board.blockNames = [.. BlockDesigns.Names];
         board.map = panel;
@@ -54,5 +58,32 @@ public static class LevelScene
         board.effectAsset = Effects.Value;
         master.controller = board;
         gameUI.controller = board;
+
+        BuildScreens(host, panel, board);
+    }
+
+    /// <summary>
+    /// The home and map panels and the switch between the three screens. The home screen shows
+    /// first; the map, the game panel and the board wait until a screen is chosen.
+    /// </summary>
+    private static void BuildScreens(GameHost host, UiPanel gamePanel, BlockController board)
+    {
+        var homeObject = host.CreateObject("HomePanel");
+        var home = UiPanel.AddTo(homeObject, BlockController.Package, HomeDesign.Name);
+        homeObject.AddComponent<MainUI>().root = home;
+
+        var mapObject = host.CreateObject("MapPanel");
+        var map = UiPanel.AddTo(mapObject, BlockController.Package, MapDesigns.Name);
+        mapObject.AddComponent<GameMap>().root = map;
+
+        var flow = host.CreateObject("LevelMaster").AddComponent<LevelMaster>();
+        flow.mainUI = home;
+        flow.mapUI = map;
+        flow.gameUI = gamePanel;
+        flow.controller = board;
+
+        mapObject.SetActive(false);
+        gamePanel.SceneObject.SetActive(false);
+        board.SceneObject.SetActive(false);
     }
 }

@@ -12,12 +12,22 @@ public class LevelMaster : Component
     /// <summary>The single instance, stored when the component is created.</summary>
     public static LevelMaster? Instance;
 
+    /// <summary>The home screen panel.</summary>
     public UiPanel? mainUI;
+
+    /// <summary>The game panel: the HUD and the block view.</summary>
     public UiPanel? gameUI;
+
+    /// <summary>The level map panel.</summary>
     public UiPanel? mapUI;
+
+    /// <summary>The board; its object is switched on and off with the game.</summary>
     public BlockController? controller;
 
-    /// <summary>Starts level index <paramref name="lv"/> (0-based) in the game panel; false when its file cannot be used.</summary>
+    /// <summary>
+    /// Starts level index <paramref name="lv"/> (0-based) in the game panel. When its file is
+    /// missing or cannot be used, shows the level map with a short message instead and returns false.
+    /// </summary>
     public bool enterLevel(int lv)
     {
         GameData.data.currentLevel = lv;
@@ -31,8 +41,19 @@ public class LevelMaster : Component
 
         var entered = controller?.loadLevel() ?? false;
         GameSDK.showBanner(AdCodes.DefaultTag);
+        if (!entered)
+        {
+            // The map offers levels whose file is missing or broken: the player goes back to it.
+            enterLevelList();
+            GameSDK.Service.Toast(NotAvailable(lv));
+        }
+
         return entered;
     }
+
+    /// <summary>The message shown when level index <paramref name="lv"/> cannot be played.</summary>
+    public static string NotAvailable(int lv) =>
+        "Level " + (lv + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not available yet";
 
     /// <summary>Shows the level map.</summary>
     public void enterLevelList()

@@ -7,9 +7,19 @@ namespace Brickbound.Game;
 /// <summary>The home screen: its play button goes straight into the first level on the very first start, and to the level map afterwards.</summary>
 public class MainUI : Component
 {
+    /// <summary>The home panel, which holds "Button_Home_Play".</summary>
     public UiPanel? root;
 
     protected override void Start() => root?.Ui?.FindChild<UiButton>("Button_Home_Play")?.SetClick(OnPlay);
+
+    // The background drift loops while the home screen is shown; it pauses with the panel off the stage.
+    protected override void OnEnable()
+    {
+        if (root?.Ui is { } ui && ui.FindTransition(HomeDesign.DriftTransition) != null && !ui.IsPlayingTransition(HomeDesign.DriftTransition))
+        {
+            Drift(ui);
+        }
+    }
 
     private void OnPlay()
     {
@@ -27,4 +37,6 @@ public class MainUI : Component
 
         root?.SceneObject.SetActive(false);
     }
+
+    private static void Drift(UiComponent ui) => ui.PlayTransition(HomeDesign.DriftTransition, () => Drift(ui));
 }

@@ -27,6 +27,10 @@ internal sealed class LevelRig : IDisposable
         GameData.data.currentLevelScore = 0;
         Board = LevelBootstrap.LoadScreen(Host);
         Board.loadText = path => Levels.GetValueOrDefault(path);
+
+        // The screen opens on the home panel; board tests want the board started from the first frame.
+        Board.map!.SceneObject.SetActive(true);
+        Board.SceneObject.SetActive(true);
         Host.Step(Frame);
     }
 

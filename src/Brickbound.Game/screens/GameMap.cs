@@ -1,0 +1,132 @@
+using Brickbound.Engine.Scenes;
+using Brickbound.Ui;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// The level map: a virtual list of 900 rows of ten level buttons, level 1 at the very bottom and
+/// level 9000 at the top, with a play button for the furthest open level and a back button to
+/// the home screen. Only the rows on screen exist; each is filled from the saved progress as it
+/// scrolls into view and again every time the map is shown.
+/// </summary>
+public class GameMap : Component
+{
+    /// <summary>Rows in the list.</summary>
+    public const int RowCount = 900;
+
+    /// <summary>Level buttons per row.</summary>
+    public const int PerRow = 10;
+
+    /// <summary>The row template of odd row indices.</summary>
+    public const string OddRowUrl = "ui://20277/Map_1";
+
+    /// <summary>The row template of even row indices.</summary>
+    public const string EvenRowUrl = "ui://20277/Map_2";
+
+    /// <summary>The level buttons of a row, in level order.</summary>
+    public static readonly string[] ns = ["n1", "n2", "n3", "n4", "n5", "n6", "n7", "n8", "n9", "n10"];
+
+    /// <summary>The map panel, set by the scene description.</summary>
+    public UiPanel? root;
+
+    /// <summary>The level list "MapList", found at set-up; null before the map was first shown.</summary>
+    public UiList? list;
+
+    /// <summary>The level index (0-based) of button <paramref name="i"/> of row <paramref name="r"/>: row 0 is the top of the list.</summary>
+    public static int LevelIndex(int r, int i) => ((RowCount - 1 - r) * PerRow) + i;
+
+    /// <summary>The row that holds level index <paramref name="lv"/>.</summary>
+    public static int RowOf(int lv) => RowCount - 1 - (lv / PerRow);
+
+    // The first activation's refresh runs before set-up, and finds no list yet.
+    protected override void OnEnable() => Refresh();
+
+    protected override void Start()
+    {
+        var ui = root?.Ui ?? throw new InvalidOperationException("The level map needs its panel.");
+        list = ui.GetChild<UiList>("MapList");
+        ui.GetChild<UiButton>("Lisht_Back").SetClick(OnBack);
+        ui.GetChild<UiButton>("Star").SetClick(OnPlay);
+        list.RemoveChildrenToPool();
+        list.ItemProvider = r => r % 2 == 1 ? OddRowUrl : EvenRowUrl;
+        list.ItemRenderer = RenderRow;
+        list.SetVirtual();
+        list.ItemCount = RowCount;
+        GameData.data.currentLevel = GameData.data.unlockedLevel;
+        Refresh();
+    }
+
+    private void OnBack()
+    {
+        root?.SceneObject.SetActive(false);
+        LevelMaster.Instance?.enterHome();
+    }
+
+    private void OnPlay()
+    {
+        // A level that cannot be played sends the player back here: the map then stays shown.
+        if (LevelMaster.Instance?.enterLevel(GameData.data.unlockedLevel) == true)
+        {
+            root?.SceneObject.SetActive(false);
+        }
+    }
+
+    private void Refresh()
+    {
+        if (list == null)
+        {
+            return;
+        }
+
+        list.RefreshVirtualList();
+        list.ScrollToView(RowOf(GameData.data.currentLevel));
+    }
+
+    private void RenderRow(int r, UiObject item)
+    {
+        if (item is not UiComponent row)
+        {
+            return;
+        }
+
+        var data = GameData.data;
+        var unlocked = data.unlockedLevel;
+        for (var i = 0; i < PerRow; i++)
+        {
+            var button = row.GetChild<UiButton>(ns[i]);
+            var idx = LevelIndex(r, i);
+            button.SetClick(() =>
+            {
+                if (idx <= GameData.data.unlockedLevel)
+                {
+                    LevelMaster.Instance?.enterLevel(idx);
+                }
+            });
+
+            var stars = data.getStar(idx);
+            if (stars != 0)
+            {
+                button.Title = Number(idx);
+                button.GetController(0).SelectedIndex = 0;
+                button.GetController(1).SelectedIndex = stars;
+            }
+            else if (idx == unlocked)
+            {
+                button.GetController(0).SelectedIndex = 1;
+                button.Title = Number(idx);
+            }
+            else if (idx < unlocked)
+            {
+                button.Title = Number(idx);
+                button.GetController(0).SelectedIndex = 0;
+            }
+            else
+            {
+                button.GetController(0).SelectedIndex = 2;
+            }
+        }
+    }
+
+    private static string Number(int idx) => (idx + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

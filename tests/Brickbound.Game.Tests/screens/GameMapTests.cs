@@ -1,0 +1,172 @@
+using System.Numerics;
+using Brickbound.Engine.Input;
+using Brickbound.Ui;
+
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public class GameMapTests
+{
+    private const int BottomRow = GameMap.RowCount - 1;
+
+    /// <summary>The look of each button of a row: state page, star page when the open look shows stars, and the title.</summary>
+    private static string[] Looks(ScreenRig rig, int row) =>
+        [.. GameMap.ns.Select(n => rig.LevelButton(row, n)).Select(b => b.GetController(0).SelectedIndex switch
+        {
+            0 => $"open {b.GetController(1).SelectedIndex} {b.Title}",
+            1 => $"next {b.Title}",
+            _ => b.TitleField.IsShown ? "locked, title shown" : "locked",
+        })];
+
+    [Fact]
+    public void The_first_showing_on_a_fresh_install_scrolls_to_the_bottom_and_opens_levels_1_to_3()
+    {
+        using var rig = new ScreenRig();
+        GameData.data.currentLevel = 7;
+
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+
+        var list = rig.MapList;
+        Assert.Equal(list.MaxScroll, list.ScrollPosition);
+        Assert.True(list.MaxScroll > 0);
+        Assert.Equal(GameMap.RowCount, list.ItemCount);
+        Assert.Equal(2, GameData.data.currentLevel);
+        Assert.Equal(["open 0 1", "open 0 2", "next 3", "locked", "locked", "locked", "locked", "locked", "locked", "locked"], Looks(rig, BottomRow));
+
+        // Only the rows on screen exist, and rows alternate their two templates (the bottom one is odd).
+        Assert.InRange(list.VisibleItems.Count, 1, MapDesigns.RowsShown + 1);
+        Assert.Equal(MapDesigns.OddRow, list.FindItem(BottomRow)!.Name);
+        Assert.Equal(MapDesigns.EvenRow, list.FindItem(BottomRow - 1)!.Name);
+    }
+
+    [Theory]
+    [InlineData("n1", 0)]
+    [InlineData("n3", 2)]
+    [InlineData("n4", -1)]
+    [InlineData("n10", -1)]
+    public void A_tap_on_an_open_level_enters_it_and_one_on_a_locked_level_does_nothing(string button, int entered)
+    {
+        using var rig = new ScreenRig();
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+
+        rig.Tap(rig.LevelButton(BottomRow, button));
+
+        if (entered < 0)
+        {
+            Assert.Equal((false, true, false, false), rig.Shown);
+            Assert.Equal(2, GameData.data.currentLevel);
+            Assert.DoesNotContain("not available", rig.Ads.LastToast ?? string.Empty, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal((false, false, true, true), rig.Shown);
+            Assert.Equal(entered, GameData.data.currentLevel);
+        }
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_level_button_scrolls_the_map_and_enters_nothing()
+    {
+        using var rig = new ScreenRig();
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+        var list = rig.MapList;
+        var button = rig.LevelButton(BottomRow, "n1");
+        var at = button.LocalToGlobal(button.Size / 2);
+
+        rig.Host.Input.Push(new PointerEvent(PointerPhase.Down, at));
+        rig.Steps(1);
+        for (var dy = 40; dy <= 400; dy += 40)
+        {
+            rig.Host.Input.Push(new PointerEvent(PointerPhase.Move, at + new Vector2(0, dy)));
+            rig.Steps(1);
+        }
+
+        rig.Host.Input.Push(new PointerEvent(PointerPhase.Up, at + new Vector2(0, 400)));
+        rig.Steps(60);
+
+        Assert.Equal((false, true, false, false), rig.Shown);
+        Assert.True(list.ScrollPosition < list.MaxScroll - 300, $"scrolled only to {list.ScrollPosition} of {list.MaxScroll}");
+        Assert.All(list.VisibleItems, row => Assert.InRange(list.IndexOfItem(row), BottomRow - MapDesigns.RowsShown - 3, BottomRow));
+    }
+
+    [Fact]
+    public void The_play_button_enters_the_unlocked_level_even_after_an_older_one_was_played()
+    {
+        using var rig = new ScreenRig();
+        GameData.data.unlockedLevel = 6;
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+        rig.Tap(rig.LevelButton(BottomRow, "n2"));
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+
+        rig.Tap(rig.Map, "Star");
+
+        Assert.Equal((false, false, true, true), rig.Shown);
+        Assert.Equal(6, GameData.data.currentLevel);
+    }
+
+    [Fact]
+    public void After_winning_level_25_the_map_shows_26_next_and_the_row_of_21_to_30_at_the_top()
+    {
+        using var rig = new ScreenRig();
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+        GameData.data.unlockedLevel = 24;
+        for (var lv = 0; lv < 24; lv++)
+        {
+            GameData.data.setStar(lv, 1 + (lv % 3));
+        }
+
+        rig.Tap(rig.Map, "Star");
+        Assert.Equal(24, GameData.data.currentLevel);
+        GameData.data.setStar(24, 2);
+        GameData.data.unlockNextLv();
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+
+        var row = GameMap.RowOf(24);
+        Assert.Equal(BottomRow - 2, row);
+        Assert.Equal(row * rig.MapList.ItemHeight, rig.MapList.ScrollPosition);
+        Assert.Equal(row, rig.MapList.IndexOfItem(rig.MapList.VisibleItems[0]));
+        Assert.Equal(["open 3 21", "open 1 22", "open 2 23", "open 3 24", "open 2 25", "next 26", "locked", "locked", "locked", "locked"], Looks(rig, row));
+        Assert.Equal("open 1 1", Looks(rig, BottomRow)[0]);
+    }
+
+    [Fact]
+    public void Rows_reused_while_scrolling_show_their_new_levels_and_no_old_stars()
+    {
+        using var rig = new ScreenRig();
+        for (var lv = 0; lv < 30; lv++)
+        {
+            GameData.data.setStar(lv, 3);
+        }
+
+        GameData.data.unlockedLevel = 30;
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+        var list = rig.MapList;
+        var before = list.VisibleItems.ToArray();
+
+        list.ScrollPosition = 0;
+        rig.Steps(1);
+
+        var shown = list.VisibleItems;
+        Assert.InRange(shown.Count, 1, MapDesigns.RowsShown + 1);
+        Assert.Contains(shown, r => before.Contains(r));
+        foreach (var row in shown.Cast<UiComponent>())
+        {
+            var r = list.IndexOfItem(row);
+            Assert.All(Looks(rig, r), look => Assert.Equal("locked", look));
+            Assert.All(GameMap.ns, n => Assert.False(row.GetChild<UiButton>(n).GetChild("stars").IsShown));
+        }
+
+        // The click of a reused button follows the level it shows now: locked, so nothing happens.
+        var reused = shown.First(r => before.Contains(r));
+        rig.Tap(((UiComponent)reused).GetChild("n1"));
+        Assert.Equal((false, true, false, false), rig.Shown);
+    }
+}
