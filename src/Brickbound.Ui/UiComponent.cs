@@ -324,9 +324,11 @@ public class UiComponent : UiObject
     {
         base.DisposeCore(tweens);
         playing.Clear();
-        for (var i = children.Count - 1; i >= 0; i--)
+        // Taking a child off can take others with it (a window takes the stage's modal cover), so
+        // the list is read afresh each time.
+        while (children.Count > 0)
         {
-            var child = children[i];
+            var child = children[^1];
             Detach(child);
             child.DisposeCore(tweens);
         }
