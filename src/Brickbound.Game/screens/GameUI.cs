@@ -116,7 +116,7 @@ public class GameUI : Component
     }
 
     /// <summary>Opens the pause dialog.</summary>
-    public void showPause() => Pause = PauseDialog.Open(this, RequireStage());
+    public void showPause() => Pause = PauseDialog.Open(this, Stage);
 
     /// <summary>
     /// Opens the result dialog: a win when <paramref name="success"/>, else a loss with its revive
@@ -131,7 +131,7 @@ public class GameUI : Component
             return;
         }
 
-        Result = ResultDialog.Open(this, RequireStage(), success);
+        Result = ResultDialog.Open(this, Stage, success);
     }
 
     /// <inheritdoc />
@@ -165,7 +165,8 @@ public class GameUI : Component
         }
     }
 
-    private UiRoot RequireStage() => Panel?.Stage ?? throw new InvalidOperationException("GameUI's panel is not on a stage; dialogs need one.");
+    // The host's stage, not the panel's: the panel leaves the stage when the map is shown.
+    private UiRoot Stage => UiStage.For(Host).Root;
 
     private void OnPause()
     {
@@ -177,7 +178,7 @@ public class GameUI : Component
     private void OnBack()
     {
         LevelMaster.Instance?.enterLevelList();
-        Panel?.Stage?.CloseAllWindows();
+        Stage.CloseAllWindows();
         GameSDK.showFullAd(GameSDK.remoteConfig.quit_from_level);
     }
 

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Brickbound.Engine.Input;
 using Brickbound.Ui;
+using Brickbound.Ui.Hosting;
 
 namespace Brickbound.Game.Tests;
 
@@ -28,7 +28,7 @@ internal sealed class DialogRig : IDisposable
 
     public UiComponent Panel => Rig.Board.map!.Ui!;
 
-    public UiRoot Stage => Panel.Stage!;
+    public UiRoot Stage => UiStage.For(Rig.Host).Root;
 
     public LocalAdService Ads => (LocalAdService)GameSDK.Service;
 
@@ -70,6 +70,15 @@ internal sealed class DialogRig : IDisposable
     /// <summary>Taps the child <paramref name="name"/> of the game panel.</summary>
     public void TapHud(string name) => Tap(Panel.GetChild(name));
 
+    /// <summary>Sets the saved item counts and writes them into the buttons, as a start-up with these counts would.</summary>
+    public void SetItems(int addBall, int thunder)
+    {
+        GameData.data.itemAddBall = addBall;
+        GameData.data.itemThunder = thunder;
+        GameUI.setItemCount(Hud.addBallBtn!, addBall);
+        GameUI.setItemCount(Hud.lightningBtn!, thunder);
+    }
+
     /// <summary>Answers the pending rewarded video and lets the answer arrive.</summary>
     public void AnswerVideo(bool watched)
     {
@@ -87,8 +96,6 @@ internal sealed class DialogRig : IDisposable
         Rig.Steps(1);
         return Hud.Result!;
     }
-
-    public static Vector2 Centre(UiObject o) => o.LocalToGlobal(o.Size / 2);
 
     public void Dispose() => Rig.Dispose();
 }
