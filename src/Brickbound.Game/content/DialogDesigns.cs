@@ -8,7 +8,8 @@ namespace Brickbound.Game;
 /// <summary>
 /// The level mode's dialogs in package "20277": "Pause" (sound switch, retry, levels, continue)
 /// and the result dialog "Prop" (won, failed and revive-offer looks, the stars earned, the main
-/// button "Button_Star" with its retry, next-level and revive looks, the countdown "n16"). Each is
+/// button "Button_Star" with its retry, next-level and revive looks, the countdown "n16", the
+/// level "LV" and the score of a win, "score", with its variable "score"). Each is
 /// a full-screen component: a card in the middle with its named buttons as direct children, so
 /// the dialog code finds them by name.
 /// </summary>
@@ -84,7 +85,7 @@ public static class DialogDesigns
     public static UiComponent BuildResult()
     {
         var top = 320f;
-        var root = Frame(Result, top, 640f, ResultTransition);
+        var root = Frame(Result, top, 590f, ResultTransition);
         var state = root.AddController(new PageController("state", "won", "failed", "revive"));
         var stars = root.AddController(new PageController("stars", "0", "1", "2", "3"));
 
@@ -105,6 +106,11 @@ public static class DialogDesigns
             root.AddChild(new HudIcon(HudIcons.Star) { Name = "star" + (i + 1), Position = at, Size = new Vector2(size, size) }).SetVisibleOnPages(stars, [.. Enumerable.Range(i + 1, 3 - i)]);
         }
 
+        var score = root.AddChild(new UiText("SCORE {score}") { Name = "score", FontSize = 34, TextColor = Color.White, Touchable = false });
+        score.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        score.Position = new Vector2(BoardLayout.PanelWidth / 2, top + 356);
+        score.SetVisibleOnPages(state, 0);
+
         Line(root, "failed_hint", "The blocks reached the floor.", top + 250).SetVisibleOnPages(state, 1);
         Line(root, "failed_hint2", "Try the level again!", top + 300).SetVisibleOnPages(state, 1);
         Line(root, "revive_hint", "Watch a video to clear the bottom rows", top + 220).SetVisibleOnPages(state, 2);
@@ -121,7 +127,7 @@ public static class DialogDesigns
         });
         countdown.SetVisibleOnPages(state, 2);
 
-        var main = root.AddChild(Button("Button_Star", top + 420, Go, ""));
+        var main = root.AddChild(Button("Button_Star", top + 430, Go, ""));
         main.Size = new Vector2(ButtonWidth, 110);
         var look = main.AddController(new PageController("action", "play", "retry", "next", "revive"));
         Label(main, "play", "PLAY", 40).SetVisibleOnPages(look, 0);

@@ -62,8 +62,11 @@ public static class LightningEffect
 
             var a = Point(at, view, Bends[i]);
             var b = Vector2.Lerp(a, Point(at, view, Bends[i + 1]), part);
-            list.Line(a, b, 26f * scale, Glow.Fade(fade * 0.35f * flicker));
-            list.Line(a, b, 9f * scale, Core.Fade(fade * flicker));
+            list.Line(a, b, 28f * scale, Glow.Fade(fade * 0.5f * flicker));
+            list.Line(a, b, 10f * scale, Core.Fade(fade * flicker));
+
+            // Round the bends, which two straight strokes leave notched.
+            list.Disc(a, 5f * scale, Core.Fade(fade * flicker));
         }
 
         foreach (var (from, to) in Forks)

@@ -95,6 +95,7 @@ public sealed class ResultDialog
         }
 
         data.unlockNextLv();
+        Content.FindChild<UiText>("score")?.SetVar("score", data.currentScore).FlushVars();
         close.SetClick(LeaveToMap);
 
         // A tap meant for the last shot must not skip straight into the next level.
