@@ -172,7 +172,7 @@ public sealed class ResultDialog
     /// <summary>The give-up action: the failed look, retry on the main button, the map on "Close". Runs once.</summary>
     private void Fail()
     {
-        if (State is ResultState.Failed or ResultState.Closed || (Window != null && !IsShowing))
+        if (State is ResultState.Failed or ResultState.Closed || !IsShowing)
         {
             return;
         }

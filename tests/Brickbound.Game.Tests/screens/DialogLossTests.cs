@@ -109,4 +109,20 @@ public class DialogLossTests
         Assert.Equal(1, rig.Events.Count(e => e == "fail_retry_click/level_2"));
         Assert.Equal(2, rig.Events.Count(e => e.StartsWith("level_start_all_over_today", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_revive_offer_closed_by_the_back_button_never_gives_up_later()
+    {
+        using var rig = new DialogRig();
+        rig.Enter(1, LowField());
+        var dialog = rig.End(won: false, 10, 100);
+
+        rig.Panel.GetChild<UiButton>("Button_Back").PerformClick();
+        var ads = rig.Ads.FullScreenRequests;
+        rig.Rig.Steps(360);
+
+        Assert.False(dialog.IsShowing);
+        Assert.Equal(ResultState.ReviveOffer, dialog.State);
+        Assert.Equal(ads, rig.Ads.FullScreenRequests);
+    }
 }
