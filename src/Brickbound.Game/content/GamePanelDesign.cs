@@ -7,7 +7,8 @@ namespace Brickbound.Game;
 /// <summary>
 /// The level screen's game panel ("Game" in package "20277"): the block view "Song" with its four
 /// edge lines, the launch marker, the ball layer, the score bar with its star marks, the danger
-/// warning and the drop-all button. Lines and markers are placed by their centres (pivot 0.5
+/// warning, the drop-all button, and the HUD: the level label "Stage", the back and pause buttons
+/// and the two item buttons with their counts. Lines and markers are placed by their centres (pivot 0.5
 /// used as anchor), which is what the board's wall builder reads.
 /// </summary>
 public static class GamePanelDesign
@@ -17,6 +18,8 @@ public static class GamePanelDesign
 
     /// <summary>Thickness of the drawn edge lines.</summary>
     public const float LineThickness = 4f;
+
+    private const float ItemSize = 92f;
 
     private static readonly Color Background = Color.FromRgb(0x12141B);
     private static readonly Color Board = Color.FromRgb(0x1A1D27);
@@ -48,6 +51,7 @@ public static class GamePanelDesign
         root.AddChild(new UiComponent { Name = "ballLayer", Size = root.Size, Touchable = false });
         AddLaunchMarker(root);
         AddScoreBar(root);
+        AddHud(root);
 
         var aim = root.AddChild(new UiSlider(new Vector2(440, 44)) { Name = "Slider_Bullet", Value = 0.5f });
         aim.Position = new Vector2((BoardLayout.PanelWidth - aim.Size.X) / 2, BoardLayout.FloorY + 56);
@@ -101,6 +105,37 @@ public static class GamePanelDesign
         var count = marker.AddChild(new UiText("x70") { Name = "Ball_Nu", FontSize = 26, TextColor = Color.FromRgb(0xC9D1E3), Touchable = false });
         count.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
         count.Position = new Vector2(0, 48);
+    }
+
+    /// <summary>Builds one item button: page 0 shows the extra-balls look, page 1 the lightning look; "Nu" is its count badge.</summary>
+    public static UiButton BuildItemButton(string name)
+    {
+        var button = new UiButton(new Vector2(ItemSize, ItemSize)) { Name = name, CornerRadius = 26, FillColor = Color.FromRgb(0x262B3A), OutlineColor = Color.FromRgb(0x3E465C), OutlineThickness = 3 };
+        var look = button.AddController(new PageController("item", "balls", "lightning"));
+        button.AddChild(new HudIcon(HudIcons.Balls) { Name = "icon_balls", Position = new Vector2(17, 17), Size = new Vector2(70, 70) }).SetVisibleOnPages(look, 0);
+        button.AddChild(new HudIcon(HudIcons.Lightning) { Name = "icon_lightning", Position = new Vector2(17, 17), Size = new Vector2(70, 70) }).SetVisibleOnPages(look, 1);
+        var badge = button.AddChild(new UiObject { Name = "badge", Position = new Vector2(ItemSize - 38, -12), Size = new Vector2(50, 36), CornerRadius = 18, FillColor = Gold, Touchable = false });
+        var count = button.AddChild(new UiText("2") { Name = "Nu", FontSize = 24, TextColor = Color.FromRgb(0x1A1D27), AutoSize = false, Touchable = false });
+        count.Position = badge.Position;
+        count.Size = badge.Size;
+        return button;
+    }
+
+    private static void AddHud(UiComponent root)
+    {
+        var back = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = "Button_Back", Position = new Vector2(24, 28), CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A) });
+        back.AddChild(new HudIcon(HudIcons.Back) { Name = "icon", Position = new Vector2(8, 8), Size = new Vector2(56, 56) });
+        var pause = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = "Button_Pause", Position = new Vector2(BoardLayout.PanelWidth - 96, 28), CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A) });
+        pause.AddChild(new HudIcon(HudIcons.Pause) { Name = "icon", Position = new Vector2(8, 8), Size = new Vector2(56, 56) });
+
+        var stage = root.AddChild(new UiText("LEVEL {Level}") { Name = "Stage", FontSize = 42, TextColor = Color.White, Touchable = false });
+        stage.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        stage.Position = new Vector2(BoardLayout.PanelWidth / 2, 64);
+
+        // The items sit either side of the aiming slider, clear of the floor line.
+        var y = BoardLayout.FloorY + 12;
+        root.AddChild(BuildItemButton("Button_addball")).Position = new Vector2(20, y);
+        root.AddChild(BuildItemButton("Button_lightning")).Position = new Vector2(BoardLayout.PanelWidth - 20 - ItemSize, y);
     }
 
     private static void AddScoreBar(UiComponent root)

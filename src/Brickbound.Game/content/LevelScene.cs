@@ -32,7 +32,8 @@ public static class LevelScene
 
         var panel = UiPanel.AddTo(host.CreateObject("GamePanel"), BlockController.Package, GamePanelDesign.Name);
 
-        var gameUI = host.CreateObject("GameUI").AddComponent<GameUI>();
+        // On the panel's own object, so the HUD refreshes its level label whenever the panel is shown.
+        var gameUI = panel.SceneObject.AddComponent<GameUI>();
         gameUI.gameUI = panel;
 
         var balls = host.CreateObject("Balls");
@@ -57,7 +58,8 @@ public static class LevelScene
         board.master = master;
         board.effectAsset = Effects.Value;
         master.controller = board;
-        gameUI.controller = board;
+        gameUI.blockController = board;
+        gameUI.ballMaster = master;
 
         BuildScreens(host, panel, board);
     }

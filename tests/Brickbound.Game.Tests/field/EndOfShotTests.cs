@@ -91,7 +91,7 @@ public class EndOfShotTests
 
         Assert.Equal(1, done);
         Assert.Equal(lost, order.Contains("result"));
-        Assert.Equal(lost ? "LevelLost" : null, rig.Board.map!.Ui!.Stage!.Windows.LastOrDefault()?.Name);
+        Assert.Equal(lost ? ResultState.ReviveOffer : null, rig.Board.gameUI!.Result?.State);
         Assert.Equal(warned, rig.Board.warning!.Visible);
     }
 
@@ -114,13 +114,13 @@ public class EndOfShotTests
                 order.Add("done");
             }
 
-            if (stage.Windows.Count > 0 && !order.Contains(stage.Windows[0].Name))
+            if (rig.Board.gameUI!.Result is { } result && !order.Contains(result.State.ToString()))
             {
-                order.Add(stage.Windows[0].Name);
+                order.Add(result.State.ToString());
             }
         }
 
-        Assert.Equal(["done", "LevelWon"], order);
+        Assert.Equal(["done", "Won"], order);
         Assert.Single(stage.Windows);
     }
 

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Brickbound.Engine.Rendering;
+using Brickbound.Ui;
+using Brickbound.Ui.Animation;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// The level mode's dialogs in package "20277": "Pause" (sound switch, retry, levels, continue)
+/// and the result dialog "Prop" (won, failed and revive-offer looks, the stars earned, the main
+/// button "Button_Star" with its retry, next-level and revive looks, the countdown "n16", the
+/// level "LV" and the score of a win, "score", with its variable "score"). Each is
+/// a full-screen component: a card in the middle with its named buttons as direct children, so
+/// the dialog code finds them by name.
+/// </summary>
+public static class DialogDesigns
+{
+    /// <summary>Name of the pause dialog.</summary>
+    public const string Pause = "Pause";
+
+    /// <summary>Name of the result dialog.</summary>
+    public const string Result = "Prop";
+
+    /// <summary>The pause dialog's opening transition.</summary>
+    public const string PauseTransition = "t0";
+
+    /// <summary>The result dialog's opening transition.</summary>
+    public const string ResultTransition = "t3";
+
+    /// <summary>Designed value of the countdown bar: full.</summary>
+    public const float CountdownFull = 100f;
+
+    private const float CardWidth = 580f;
+    private const float ButtonWidth = 420f;
+
+    private static readonly Color Card = Color.FromRgb(0x232838);
+    private static readonly Color CardEdge = Color.FromRgb(0x3A4257);
+    private static readonly Color Plain = Color.FromRgb(0x343B50);
+    private static readonly Color Go = Color.FromRgb(0x22C55E);
+    private static readonly Color Warm = Color.FromRgb(0xF59E0B);
+    private static readonly Color Muted = Color.FromRgb(0x9AA3B5);
+    private static readonly Color Gold = Color.FromRgb(0xFFD54F);
+    private static readonly Color Bad = Color.FromRgb(0xFF7A7A);
+
+    /// <summary>Registers both dialogs in <paramref name="registry"/> unless they are there already.</summary>
+    public static void Register(UiRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        if (!registry.Contains(BlockController.Package, Pause))
+        {
+            registry.Register(BlockController.Package, Pause, BuildPause);
+        }
+
+        if (!registry.Contains(BlockController.Package, Result))
+        {
+            registry.Register(BlockController.Package, Result, BuildResult);
+        }
+    }
+
+    /// <summary>Builds the pause dialog. "Music" has page 0 for sound on and page 1 for sound off.</summary>
+    public static UiComponent BuildPause()
+    {
+        var top = 330f;
+        var root = Frame(Pause, top, 600f, PauseTransition);
+        Title(root, "title", "PAUSED", top + 62, Color.White);
+        CloseButton(root, top);
+
+        var music = root.AddChild(Button("Music", top + 140, Plain, ""));
+        var sound = music.AddController(new PageController("sound", "on", "off"));
+        Label(music, "on", "SOUND ON", 34).SetVisibleOnPages(sound, 0);
+        Label(music, "off", "SOUND OFF", 34).SetVisibleOnPages(sound, 1);
+        Icon(music, HudIcons.SoundOn).SetVisibleOnPages(sound, 0);
+        Icon(music, HudIcons.SoundOff).SetVisibleOnPages(sound, 1);
+
+        root.AddChild(Button("RETRY", top + 252, Plain, "RETRY"));
+        root.AddChild(Button("Level", top + 364, Plain, "LEVELS"));
+        root.AddChild(Button("Conuinue", top + 476, Go, "CONTINUE"));
+        return root;
+    }
+
+    /// <summary>
+    /// Builds the result dialog. First controller: 0 won, 1 failed, 2 revive offer; second: the
+    /// stars, 0 to 3. "Button_Star": 1 retry, 2 next level, 3 revive.
+    /// </summary>
+    public static UiComponent BuildResult()
+    {
+        var top = 320f;
+        var root = Frame(Result, top, 590f, ResultTransition);
+        var state = root.AddController(new PageController("state", "won", "failed", "revive"));
+        var stars = root.AddController(new PageController("stars", "0", "1", "2", "3"));
+
+        var level = root.AddChild(new UiText("LEVEL {level}") { Name = "LV", FontSize = 30, TextColor = Muted, Touchable = false });
+        level.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        level.Position = new Vector2(BoardLayout.PanelWidth / 2, top + 56);
+        Title(root, "title_won", "LEVEL COMPLETE", top + 112, Gold).SetVisibleOnPages(state, 0);
+        Title(root, "title_failed", "OUT OF ROOM", top + 112, Bad).SetVisibleOnPages(state, 1);
+        Title(root, "title_revive", "KEEP GOING?", top + 112, Color.White).SetVisibleOnPages(state, 2);
+        CloseButton(root, top);
+
+        // Stars: grey slots on the won look, gold ones over them as the second controller says.
+        for (var i = 0; i < 3; i++)
+        {
+            var size = i == 1 ? 128f : 100f;
+            var at = new Vector2((BoardLayout.PanelWidth / 2) + ((i - 1) * 140f) - (size / 2), top + (i == 1 ? 180f : 206f));
+            root.AddChild(new HudIcon(HudIcons.StarSlot) { Name = "slot" + (i + 1), Position = at, Size = new Vector2(size, size) }).SetVisibleOnPages(state, 0);
+            root.AddChild(new HudIcon(HudIcons.Star) { Name = "star" + (i + 1), Position = at, Size = new Vector2(size, size) }).SetVisibleOnPages(stars, [.. Enumerable.Range(i + 1, 3 - i)]);
+        }
+
+        var score = root.AddChild(new UiText("SCORE {score}") { Name = "score", FontSize = 34, TextColor = Color.White, Touchable = false });
+        score.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        score.Position = new Vector2(BoardLayout.PanelWidth / 2, top + 356);
+        score.SetVisibleOnPages(state, 0);
+
+        Line(root, "failed_hint", "The blocks reached the floor.", top + 250).SetVisibleOnPages(state, 1);
+        Line(root, "failed_hint2", "Try the level again!", top + 300).SetVisibleOnPages(state, 1);
+        Line(root, "revive_hint", "Watch a video to clear the bottom rows", top + 220).SetVisibleOnPages(state, 2);
+        var countdown = root.AddChild(new UiProgressBar(new Vector2(ButtonWidth, 20))
+        {
+            Name = "n16",
+            Position = new Vector2((BoardLayout.PanelWidth - ButtonWidth) / 2, top + 290),
+            Max = CountdownFull,
+            Value = CountdownFull,
+            CornerRadius = 10,
+            FillColor = Color.FromRgb(0x151822),
+            BarColor = Warm,
+            Touchable = false,
+        });
+        countdown.SetVisibleOnPages(state, 2);
+
+        var main = root.AddChild(Button("Button_Star", top + 430, Go, ""));
+        main.Size = new Vector2(ButtonWidth, 110);
+        var look = main.AddController(new PageController("action", "play", "retry", "next", "revive"));
+        Label(main, "play", "PLAY", 40).SetVisibleOnPages(look, 0);
+        Label(main, "retry", "RETRY", 40).SetVisibleOnPages(look, 1);
+        Label(main, "next", "NEXT LEVEL", 40).SetVisibleOnPages(look, 2);
+        Label(main, "revive", "REVIVE", 40).SetVisibleOnPages(look, 3);
+        Icon(main, HudIcons.Video).SetVisibleOnPages(look, 3);
+        return root;
+    }
+
+    /// <summary>The full-screen component with its card and its opening transition: a fade and a short rise.</summary>
+    private static UiComponent Frame(string name, float top, float height, string transition)
+    {
+        var root = new UiComponent { Name = name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight) };
+        root.AddChild(new UiObject
+        {
+            Name = "card",
+            Position = new Vector2((BoardLayout.PanelWidth - CardWidth) / 2, top),
+            Size = new Vector2(CardWidth, height),
+            CornerRadius = 34,
+            FillColor = Card,
+            OutlineColor = CardEdge,
+            OutlineThickness = 3,
+            Touchable = false,
+        });
+        root.AddTransition(new Transition(transition)
+            .Fade("", 0f, 1f, 0f, 0.18f)
+            .Move("", new Vector2(0, 36), Vector2.Zero, 0f, 0.22f, Ease.BackOut));
+        return root;
+    }
+
+    private static UiText Title(UiComponent root, string name, string text, float y, Color color)
+    {
+        var title = root.AddChild(new UiText(text) { Name = name, FontSize = 50, TextColor = color, Touchable = false });
+        title.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        title.Position = new Vector2(BoardLayout.PanelWidth / 2, y);
+        return title;
+    }
+
+    private static UiText Line(UiComponent root, string name, string text, float y)
+    {
+        var line = root.AddChild(new UiText(text) { Name = name, FontSize = 28, TextColor = Muted, Touchable = false });
+        line.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        line.Position = new Vector2(BoardLayout.PanelWidth / 2, y);
+        return line;
+    }
+
+    private static UiButton Button(string name, float y, Color fill, string title)
+    {
+        var button = new UiButton(new Vector2(ButtonWidth, 92), title) { Name = name, CornerRadius = 28, FillColor = fill };
+        button.Position = new Vector2((BoardLayout.PanelWidth - ButtonWidth) / 2, y);
+        button.TitleField.FontSize = 34;
+        return button;
+    }
+
+    private static UiText Label(UiButton button, string name, string text, float size)
+    {
+        var label = button.AddChild(new UiText(text) { Name = name, FontSize = size, AutoSize = false, Touchable = false });
+        label.Size = button.Size;
+        return label;
+    }
+
+    private static HudIcon Icon(UiButton button, Action<CellPen> draw) =>
+        button.AddChild(new HudIcon(draw) { Name = "icon", Position = new Vector2(24, (button.Size.Y - 56) / 2), Size = new Vector2(56, 56) });
+
+    private static void CloseButton(UiComponent root, float top)
+    {
+        var close = root.AddChild(new UiButton(new Vector2(64, 64)) { Name = "Close", CornerRadius = 32, FillColor = Plain });
+        close.Position = new Vector2(((BoardLayout.PanelWidth + CardWidth) / 2) - 84, top + 20);
+        close.AddChild(new HudIcon(HudIcons.Close) { Name = "icon", Position = new Vector2(10, 10), Size = new Vector2(44, 44) });
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Brickbound.Ui.Effects;
+
+namespace Brickbound.Game;
+
+/// <summary>The lightning item: an animation in the middle of the screen, then ten hits for every block on the board.</summary>
+public partial class BlockController
+{
+    /// <summary>Hits the strike deals to each block it strikes.</summary>
+    public const int LightningHits = 10;
+
+    /// <summary>The effect asset whose animation "animation" is the lightning; its length is the delay before the strike.</summary>
+    public EffectAsset? lightningAsset = LightningEffect.Shared;
+
+    // The strike settles the field like the end of a shot, but nobody waits for that end.
+    private static Action? doNothing;
+
+    /// <summary>
+    /// Uses the lightning item: hides the danger warning and plays the lightning; when it ends,
+    /// every block takes its hits and <paramref name="doneListener"/> runs once.
+    /// </summary>
+    public void onLightning(Action doneListener)
+    {
+        ArgumentNullException.ThrowIfNull(doneListener);
+        showWarning(false);
+        playLightning(() => Strike(doneListener));
+    }
+
+    /// <summary>Plays the lightning animation at the centre of the screen with its cue; <paramref name="doneListener"/> runs when it ends.</summary>
+    public void playLightning(Action? doneListener)
+    {
+        var asset = lightningAsset;
+        if (asset == null)
+        {
+            Host.Log.Warning("The board has no lightning asset; the lightning strikes without its animation.");
+            Singleton<SoundManager>.Instance?.playLightning();
+            doneListener?.Invoke();
+            return;
+        }
+
+        var holder = new UiEffect(asset) { Name = "lightning", Size = new Vector2(10, 10), Touchable = false };
+        holder.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        holder.Play(LightningEffect.Animation, 1.0f, _ => doneListener?.Invoke());
+        holder.Position = new Vector2(viewWidth * 0.5f, viewHeight * 0.5f);
+        Root.AddChild(holder);
+        Singleton<SoundManager>.Instance?.playLightning();
+    }
+
+    /// <summary>Ten hits for every block, in view or not; special blocks only when they would survive them.</summary>
+    private void Strike(Action doneListener)
+    {
+        // Breaking a block takes it out of the list, so the breaks wait until the walk is over.
+        var breaking = new List<Block>();
+        foreach (var block in blocks)
+        {
+            if (block.hitLeft > LightningHits)
+            {
+                block.onHit(LightningHits);
+            }
+            else if (!specialBlocks.Contains(block))
+            {
+                breaking.Add(block);
+            }
+        }
+
+        foreach (var block in breaking)
+        {
+            block.onHit(LightningHits);
+        }
+
+        var sound = Singleton<SoundManager>.Instance;
+        if (breaking.Count > 0)
+        {
+            sound?.playLightningBreak();
+        }
+        else
+        {
+            sound?.playLightningEmpty();
+        }
+
+        if (specialBlocks.Count >= blocks.Count)
+        {
+            clearSpecialInView();
+        }
+        else if (isEmptyInView())
+        {
+            clearSpecialInView();
+            onShootStopped(doNothing ??= () => { });
+        }
+
+        doneListener();
+    }
+}

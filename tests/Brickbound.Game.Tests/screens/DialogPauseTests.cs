@@ -1,0 +1,85 @@
+using Brickbound.Ui;
+
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public class DialogPauseTests
+{
+    private static (int Page, bool Saved, bool Muted) Sound(DialogRig rig) =>
+        (rig.Dialog!.GetChild<UiButton>("Music").GetController(0).SelectedIndex, GameData.data.soundOn, Singleton<SoundManager>.Instance!.audioSource!.Mute);
+
+    [Fact]
+    public void Music_switches_the_sound_off_and_on_again_with_its_page_and_the_saved_setting()
+    {
+        using var rig = new DialogRig();
+        rig.Enter(1, DialogRig.OneRow(5));
+        rig.TapHud("Button_Pause");
+        Assert.Equal((0, true, false), Sound(rig));
+
+        rig.TapDialog("Music");
+        Assert.Equal((1, false, true), Sound(rig));
+        rig.TapDialog("Close");
+        rig.TapHud("Button_Pause");
+        Assert.Equal((1, false, true), Sound(rig));
+
+        rig.TapDialog("Music");
+        Assert.Equal((0, true, false), Sound(rig));
+        Assert.True(GameSDK.mmGetBool("sound_on", false));
+    }
+
+    [Theory]
+    [InlineData("Close")]
+    [InlineData("Conuinue")]
+    public void Close_and_continue_only_close_the_dialog_while_the_balls_keep_flying(string button)
+    {
+        using var rig = new DialogRig();
+        rig.Enter(1, DialogRig.OneRow(5, 5));
+        var block = rig.Rig.Board.blocks[0];
+        block.onHit(2);
+        var ball = rig.Rig.Master.ballsArray[0];
+        ball.rb2d!.Velocity = new System.Numerics.Vector2(0, 300);
+        rig.TapHud("Button_Pause");
+        var y = ball.GetPosition().Y;
+        rig.Rig.Steps(3);
+        Assert.True(ball.GetPosition().Y > y);
+
+        rig.TapDialog(button);
+
+        Assert.Empty(rig.Stage.Windows);
+        Assert.Equal(3, block.hitLeft);
+        Assert.True(rig.Rig.Board.map!.SceneObject.ActiveSelf);
+        Assert.DoesNotContain("pause_continue_click", rig.Events);
+    }
+
+    [Fact]
+    public void Retry_restarts_the_level_once_however_fast_it_is_tapped()
+    {
+        using var rig = new DialogRig();
+        rig.Enter(1, DialogRig.OneRow(5, 5));
+        rig.Rig.Board.blocks[0].onHit(2);
+        rig.TapHud("Button_Pause");
+        var retry = rig.Dialog!.GetChild<UiButton>("RETRY");
+
+        retry.PerformClick();
+        retry.PerformClick();
+
+        Assert.Empty(rig.Stage.Windows);
+        Assert.Equal([5, 5], rig.Rig.Board.blocks.Select(b => b.hitLeft));
+        Assert.Equal(2, rig.Events.Count(e => e.StartsWith("level_start_all_over_today", StringComparison.Ordinal)));
+        Assert.Equal(1, rig.Events.Count(e => e == "pause_continue_click"));
+    }
+
+    [Fact]
+    public void Level_goes_back_to_the_map_and_may_show_a_full_screen_ad()
+    {
+        using var rig = new DialogRig();
+        rig.Enter(1, DialogRig.OneRow(5));
+        rig.TapHud("Button_Pause");
+
+        rig.TapDialog("Level");
+
+        Assert.Empty(rig.Stage.Windows);
+        Assert.False(rig.Rig.Board.map!.SceneObject.ActiveSelf);
+        Assert.Equal(1, rig.Ads.FullScreenRequests);
+    }
+}

@@ -1,0 +1,105 @@
+using Brickbound.Ui;
+
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public class DialogResultTests
+{
+    [Theory]
+    [InlineData(32, 100, 0, 0, 0)]
+    [InlineData(33, 100, 0, 1, 1)]
+    [InlineData(65, 100, 0, 1, 1)]
+    [InlineData(98, 100, 2, 2, 2)]
+    [InlineData(99, 100, 0, 3, 3)]
+    [InlineData(250, 100, 0, 3, 3)]
+    [InlineData(40, 100, 3, 1, 3)]
+    [InlineData(10, 100, 2, 0, 2)]
+    public void A_win_shows_the_stars_of_its_ratio_keeps_the_best_saved_and_unlocks_the_next_level(int score, int target, int savedBefore, int stars, int savedAfter)
+    {
+        using var rig = new DialogRig();
+        rig.Enter(3, DialogRig.OneRow(5));
+        GameData.data.setStar(2, savedBefore);
+
+        var dialog = rig.End(won: true, score, target);
+
+        Assert.Equal(stars, dialog.Stars);
+        Assert.Equal(stars, dialog.Content.GetController(1).SelectedIndex);
+        Assert.Equal(0, dialog.Content.GetController(0).SelectedIndex);
+        Assert.Equal(savedAfter, GameData.data.getStar(2));
+        Assert.Equal(3, GameData.data.unlockedLevel);
+        Assert.Equal("LEVEL 3", dialog.Content.GetChild<UiText>("LV").Text);
+        Assert.Equal(1, rig.Rig.Audio.Count("win"));
+        Assert.Equal(1, rig.Ads.FullScreenRequests);
+        Assert.Contains("level_end_all_over_today/level_3", rig.Events);
+    }
+
+    [Fact]
+    public void A_zero_star_win_writes_no_star_and_a_win_below_the_unlocked_level_moves_nothing()
+    {
+        using var rig = new DialogRig();
+        GameData.data.unlockedLevel = 6;
+        rig.Enter(2, DialogRig.OneRow(5));
+
+        rig.End(won: true, 5, 100);
+
+        Assert.False(GameSDK.Service.HasKey(GameData.StarKey(1)));
+        Assert.Equal(6, GameData.data.unlockedLevel);
+    }
+
+    [Fact]
+    public void Next_level_ignores_taps_for_one_second_then_starts_the_next_level_once()
+    {
+        using var rig = new DialogRig();
+        rig.Enter(1, DialogRig.OneRow(5));
+        rig.Rig.Levels[BlockController.LevelPath(1)] = DialogRig.OneRow(7, 7);
+        var dialog = rig.End(won: true, 50, 100);
+        var next = dialog.Content.GetChild<UiButton>("Button_Star");
+        Assert.Equal(2, next.GetController(0).SelectedIndex);
+
+        rig.TapDialog("Button_Star");
+        next.PerformClick();
+        rig.Rig.Steps(50);
+        rig.TapDialog("Button_Star");
+        Assert.Equal(0, GameData.data.currentLevel);
+        Assert.True(dialog.IsShowing);
+
+        rig.Rig.Steps(10);
+        rig.TapDialog("Button_Star");
+        next.PerformClick();
+        rig.Rig.Steps(1);
+
+        Assert.Equal(1, GameData.data.currentLevel);
+        Assert.Equal([7, 7], rig.Rig.Board.blocks.Select(b => b.hitLeft));
+        Assert.Empty(rig.Stage.Windows);
+        Assert.Equal("LEVEL 2", rig.Panel.GetChild<UiText>("Stage").Text);
+        Assert.Equal(2, rig.Events.Count(e => e.StartsWith("level_start_all_over_today", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Close_on_a_won_level_goes_back_to_the_map()
+    {
+        using var rig = new DialogRig();
+        rig.Enter(1, DialogRig.OneRow(5));
+        rig.End(won: true, 50, 100);
+
+        rig.TapDialog("Close");
+
+        Assert.Empty(rig.Stage.Windows);
+        Assert.False(rig.Rig.Board.map!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_end_while_the_result_is_open_opens_no_second_dialog()
+    {
+        using var rig = new DialogRig();
+        rig.Enter(1, DialogRig.OneRow(5));
+        var first = rig.End(won: true, 50, 100);
+
+        rig.Hud.showDead(true);
+        rig.Hud.showDead(false);
+
+        Assert.Single(rig.Stage.Windows);
+        Assert.Same(first, rig.Hud.Result);
+        Assert.Equal(1, rig.Rig.Audio.Count("win"));
+    }
+}
