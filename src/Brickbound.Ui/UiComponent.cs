@@ -324,9 +324,11 @@ public class UiComponent : UiObject
     {
         base.DisposeCore(tweens);
         playing.Clear();
-        for (var i = children.Count - 1; i >= 0; i--)
+        // A child's disposal may take siblings with it (a window closing its cover), so take
+        // the last child left each time rather than walking indexes fixed up front.
+        while (children.Count > 0)
         {
-            var child = children[i];
+            var child = children[^1];
             Detach(child);
             child.DisposeCore(tweens);
         }
