@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brickbound.Engine.Hosting;
+using Brickbound.Ui.Hosting;
 
 namespace Brickbound.Game;
 
@@ -38,6 +39,9 @@ public sealed class LevelSimulator
         this.host = host;
         GameSDK.ResetForNewRun();
         board = LevelBootstrap.LoadScreen(host, videoAdsAvailable: false);
+
+        // Nothing is presented, so the frame's draw list need not be built.
+        host.RemoveDrawSource(UiStage.For(host).Root);
         if (!LevelReader.TryRead(levelText, board.blockTemplates.Count, out _, out var problem))
         {
             throw new InvalidDataException(problem);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brickbound.Engine.Scenes;
 using Brickbound.Ui;
@@ -387,7 +386,7 @@ public class BallMaster : Component
     {
         if (ballCountText != null)
         {
-            ballCountText.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
+            ballCountText.Text = NumberText.TimesOf(count);
         }
     }
 }
