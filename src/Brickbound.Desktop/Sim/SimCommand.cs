@@ -33,6 +33,7 @@ public static class SimCommand
         }
 
         var dataFolder = Directory.CreateTempSubdirectory("brickbound-sim-").FullName;
+        LevelSimulator? sim = null;
         try
         {
             using var host = new GameHost(new HostOptions
@@ -44,14 +45,13 @@ public static class SimCommand
                 WallClock = new ManualWallClock(FixedTime),
             });
 
-            LevelSimulator sim;
             try
             {
                 sim = new LevelSimulator(host, text);
             }
             catch (InvalidDataException e)
             {
-                error.WriteLine($"brickbound sim: level file '{options.LevelFile}' cannot be used: {e.Message}");
+                error.WriteLine($"brickbound sim: level file '{options.LevelFile}' cannot be used: {e.Message.ReplaceLineEndings(" ")}");
                 return Program.BadArguments;
             }
 
@@ -70,7 +70,12 @@ public static class SimCommand
         }
         finally
         {
-            SceneHost.Current = null;
+            // Only a level that started set the game's current host.
+            if (sim is not null)
+            {
+                SceneHost.Current = null;
+            }
+
             TryDelete(dataFolder);
         }
     }

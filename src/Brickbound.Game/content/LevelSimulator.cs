@@ -37,16 +37,18 @@ public sealed class LevelSimulator
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(levelText);
         this.host = host;
+
+        // Checked before the screen is built: a bad file changes nothing.
+        if (!LevelReader.TryRead(levelText, BlockDesigns.Names.Count, out _, out var problem))
+        {
+            throw new InvalidDataException(problem);
+        }
+
         GameSDK.ResetForNewRun();
         board = LevelBootstrap.LoadScreen(host, videoAdsAvailable: false);
 
         // Nothing is presented, so the frame's draw list need not be built.
         host.RemoveDrawSource(UiStage.For(host).Root);
-        if (!LevelReader.TryRead(levelText, board.blockTemplates.Count, out _, out var problem))
-        {
-            throw new InvalidDataException(problem);
-        }
-
         var path = BlockController.LevelPath(0);
         board.loadText = p => p == path ? levelText : null;
         master = board.master ?? throw new InvalidOperationException("The level screen has no launcher.");
