@@ -55,6 +55,16 @@ public static class SimCommand
                 return Program.BadArguments;
             }
 
+            if (options.Balls is { } balls)
+            {
+                sim.AddBalls(balls - BlockController.BallsPerLevel);
+            }
+
+            if (options.Window)
+            {
+                return SimWindow.Run(sim, host, options, error);
+            }
+
             var shots = new List<SimulatedShot>(options.Shots.Count);
             foreach (var angle in options.Shots)
             {

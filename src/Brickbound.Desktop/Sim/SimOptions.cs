@@ -8,7 +8,11 @@ namespace Brickbound.Desktop.Sim;
 public sealed record SimOptions
 {
     /// <summary>Usage line of the verb.</summary>
-    public const string Usage = "usage: brickbound sim --level-file PATH --shots A1,A2,... [--seed N] [--max-seconds S]";
+    public const string Usage = "usage: brickbound sim --level-file PATH --shots A1,A2,... [--seed N] [--max-seconds S]\n" +
+        "                      [--balls N] [--window | --screenshot FILE [--frames N]]";
+
+    // About a second into the shot: the stream of balls is out and the first ones bounce back.
+    private const int DefaultScreenshotFrames = 60;
 
     /// <summary>The level file to play.</summary>
     public required string LevelFile { get; init; }
@@ -22,6 +26,18 @@ public sealed record SimOptions
     /// <summary>Simulated seconds after which a shot ends with a drop-all.</summary>
     public float MaxSeconds { get; init; } = LevelSimulator.DefaultMaxSeconds;
 
+    /// <summary>Balls the player has before the first shot; null keeps the level's own count.</summary>
+    public int? Balls { get; init; }
+
+    /// <summary>Plays the last shot in a window instead of printing the report.</summary>
+    public bool Window { get; init; }
+
+    /// <summary>With a window: saves the frame <see cref="Frames"/> frames into the last shot as a PNG here, then exits.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>With a window: frames of the last shot to show before the screenshot (or the exit).</summary>
+    public int? Frames { get; init; }
+
     /// <summary>Parses the arguments after the verb; throws <see cref="CommandLineException"/> naming the first bad one.</summary>
     public static SimOptions Parse(IReadOnlyList<string> args)
     {
@@ -30,6 +46,10 @@ public sealed record SimOptions
         IReadOnlyList<double>? shots = null;
         ulong seed = 0;
         var maxSeconds = LevelSimulator.DefaultMaxSeconds;
+        int? balls = null;
+        int? frames = null;
+        string? screenshot = null;
+        var window = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -58,19 +78,46 @@ public sealed record SimOptions
                 case "--max-seconds":
                     maxSeconds = Seconds(Value(args, ref i));
                     break;
+                case "--balls":
+                    balls = Count(arg, Value(args, ref i), BlockController.BallsPerLevel);
+                    break;
+                case "--window":
+                    window = true;
+                    break;
+                case "--screenshot":
+                    screenshot = Value(args, ref i);
+                    window = true;
+                    break;
+                case "--frames":
+                    frames = Count(arg, Value(args, ref i), 1);
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'");
             }
         }
 
+        if (frames is not null && !window)
+        {
+            throw new CommandLineException("--frames needs --window or --screenshot");
+        }
+
         return new SimOptions
         {
+            Balls = balls,
+            Window = window,
+            Screenshot = screenshot,
+            Frames = screenshot is not null ? frames ?? DefaultScreenshotFrames : frames,
             LevelFile = file ?? throw new CommandLineException("--level-file is required"),
             Shots = shots ?? throw new CommandLineException("--shots is required"),
             Seed = seed,
             MaxSeconds = maxSeconds,
         };
     }
+
+    private static int Count(string name, string text, int least) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least
+            ? n
+            : throw new CommandLineException($"{name} needs a whole number of at least {least}, got '{text}'");
 
     private static string Value(IReadOnlyList<string> args, ref int i)
     {

@@ -48,7 +48,10 @@ public sealed class LevelSimulator
         board = LevelBootstrap.LoadScreen(host, videoAdsAvailable: false);
 
         // Nothing is presented, so the frame's draw list need not be built.
-        host.RemoveDrawSource(UiStage.For(host).Root);
+        if (host.Presenter is null)
+        {
+            host.RemoveDrawSource(UiStage.For(host).Root);
+        }
         var path = BlockController.LevelPath(0);
         board.loadText = p => p == path ? levelText : null;
         master = board.master ?? throw new InvalidOperationException("The level screen has no launcher.");
@@ -80,31 +83,12 @@ public sealed class LevelSimulator
     /// <exception cref="InvalidOperationException">The level is already won or lost.</exception>
     public SimulatedShot Shoot(double angleDegrees, float maxSeconds = DefaultMaxSeconds)
     {
-        if (!(angleDegrees > 0 && angleDegrees < 180))
-        {
-            throw new ArgumentOutOfRangeException(nameof(angleDegrees), angleDegrees, "An aim must lie strictly between 0 and 180 degrees.");
-        }
-
         if (!(maxSeconds > 0 && float.IsFinite(maxSeconds)))
         {
             throw new ArgumentOutOfRangeException(nameof(maxSeconds), maxSeconds, "A shot needs a positive, finite time limit.");
         }
 
-        if (Outcome != LevelOutcome.Playing)
-        {
-            throw new InvalidOperationException($"The level is already {Outcome.ToString().ToLowerInvariant()}.");
-        }
-
-        var launchX = master.startPos.X;
-        var radians = angleDegrees * Math.PI / 180.0;
-        var dir = Vector2.Normalize(new Vector2((float)Math.Cos(radians), (float)Math.Sin(radians)));
-
-        // What the aiming control does on a release, minus its steepness test: the caller's
-        // angle is taken as given.
-        aim.Enabled = false;
-        master.StartLaunchBall(dir);
-        board.showWarning(false);
-
+        var launchX = Launch(angleDegrees);
         var dropFrame = (long)Math.Ceiling(maxSeconds / FrameSeconds);
         var giveUpFrame = dropFrame + (long)(SettleLimitSeconds / FrameSeconds);
         var dropped = false;
@@ -125,6 +109,58 @@ public sealed class LevelSimulator
 
         Outcome = Decide();
         return new SimulatedShot(angleDegrees, launchX, master.ballCount, GameData.data.currentScore, Outcome, board.warning?.Visible ?? false, Blocks());
+    }
+
+    /// <summary>
+    /// Starts a shot at <paramref name="angleDegrees"/> from the horizontal (90 straight up) and
+    /// returns at once with the launch point's UI x; frames then play it out.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The angle is not strictly between 0 and 180.</exception>
+    /// <exception cref="InvalidOperationException">The level is decided, or a shot is still under way.</exception>
+    public float Launch(double angleDegrees)
+    {
+        if (!(angleDegrees > 0 && angleDegrees < 180))
+        {
+            throw new ArgumentOutOfRangeException(nameof(angleDegrees), angleDegrees, "An aim must lie strictly between 0 and 180 degrees.");
+        }
+
+        if (Outcome != LevelOutcome.Playing)
+        {
+            throw new InvalidOperationException($"The level is already {Outcome.ToString().ToLowerInvariant()}.");
+        }
+
+        if (!IsAiming)
+        {
+            throw new InvalidOperationException("A shot is still under way.");
+        }
+
+        var launchX = master.startPos.X;
+        var radians = angleDegrees * Math.PI / 180.0;
+        var dir = Vector2.Normalize(new Vector2((float)Math.Cos(radians), (float)Math.Sin(radians)));
+
+        // What the aiming control does on a release, minus its steepness test: the caller's
+        // angle is taken as given.
+        aim.Enabled = false;
+        master.StartLaunchBall(dir);
+        board.showWarning(false);
+        return launchX;
+    }
+
+    /// <summary>True while the board waits for the next shot.</summary>
+    public bool IsAiming => aim.Enabled;
+
+    /// <summary>Gives the player <paramref name="count"/> more balls for good; only between shots.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The count is negative.</exception>
+    /// <exception cref="InvalidOperationException">A shot is under way.</exception>
+    public void AddBalls(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (!IsAiming)
+        {
+            throw new InvalidOperationException("Balls can only be added between shots.");
+        }
+
+        master.onAddBalls(count);
     }
 
     /// <summary>Runs one more simulated frame.</summary>
