@@ -24,6 +24,8 @@ public class SimCommandTests
         { ["--level-file", "LEVEL", "--shots", "90", "--seed", "x"], "--seed" },
         { ["--level-file", "LEVEL", "--shots", "90", "--speed", "2"], "unknown option '--speed'" },
         { ["--level-file", "LEVEL", "--shots", "90", "--shots", "45"], "given twice" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--balls", "5"], "--balls needs a whole number of at least 70" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--frames", "10"], "--frames needs --window or --screenshot" },
         { ["--level-file", "MISSING", "--shots", "90"], "cannot read the level file" },
         { ["--level-file", "BROKEN", "--shots", "90"], "cannot be used: it is not JSON" },
         { ["--level-file", "EMPTY", "--shots", "90"], "cannot be used: the file is empty" },
@@ -82,7 +84,7 @@ public class SimCommandTests
     }
 
     [Fact]
-    public void The_same_seed_file_and_shots_print_the_same_bytes_and_a_decided_level_stops_the_list()
+    public void The_same_seed_file_and_shots_print_the_same_bytes_a_decided_level_stops_the_list_and_balls_sets_the_stock()
     {
         using var dir = new TempFolder();
         var level = Write(dir, "level.json", "{\"bs\":[0,0,0,0,1,0,0,17,0],\"hp\":[0,0,0,0,1,0,0,1,0]}");
@@ -91,12 +93,15 @@ public class SimCommandTests
         var a = RunSim(longer, "90,60,120,45,135", "7");
         var b = RunSim(longer, "90,60,120,45,135", "7");
         var won = RunSim(level, "90,90,90", "7");
+        var many = RunSim(longer, "90", "7", "--balls", "300");
 
         Assert.Equal(0, a.Code);
         Assert.Equal(a.Stdout, b.Stdout);
         using var doc = JsonDocument.Parse(won.Stdout);
         var shots = doc.RootElement.GetProperty("shots").EnumerateArray().ToList();
         Assert.Equal("won", Assert.Single(shots).GetProperty("outcome").GetString());
+        using var manyDoc = JsonDocument.Parse(many.Stdout);
+        Assert.Equal(300, manyDoc.RootElement.GetProperty("shots")[0].GetProperty("balls").GetInt32());
     }
 
     private static string Write(TempFolder dir, string name, string text)
@@ -106,9 +111,9 @@ public class SimCommandTests
         return path;
     }
 
-    private static (int Code, string Stdout, string Stderr) RunSim(string level, string shots, string seed)
+    private static (int Code, string Stdout, string Stderr) RunSim(string level, string shots, string seed, params string[] more)
     {
-        using var process = AppProcess.Start(["sim", "--level-file", level, "--shots", shots, "--seed", seed]);
+        using var process = AppProcess.Start(["sim", "--level-file", level, "--shots", shots, "--seed", seed, .. more]);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
