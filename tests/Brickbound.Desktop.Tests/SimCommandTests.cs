@@ -95,7 +95,7 @@ public class SimCommandTests
         var won = RunSim(level, "90,90,90", "7");
         var many = RunSim(longer, "90", "7", "--balls", "300");
 
-        Assert.Equal(0, a.Code);
+        Assert.Equal((0, 0), (a.Code, won.Code));
         Assert.Equal(a.Stdout, b.Stdout);
         using var doc = JsonDocument.Parse(won.Stdout);
         var shots = doc.RootElement.GetProperty("shots").EnumerateArray().ToList();

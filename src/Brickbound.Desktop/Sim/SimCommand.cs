@@ -19,6 +19,13 @@ public static class SimCommand
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
+        if (args is ["--help"])
+        {
+            var usage = System.Text.Encoding.UTF8.GetBytes(SimOptions.Usage + "\n");
+            output.Write(usage);
+            return 0;
+        }
+
         SimOptions options;
         string text;
         try
