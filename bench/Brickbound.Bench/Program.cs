@@ -4,7 +4,8 @@ namespace Brickbound.Bench;
 
 /// <summary>
 /// Runs the benchmarks chosen on the command line (all of them without arguments);
-/// <c>validate-physics</c> runs the untimed checks of the physics board instead.
+/// <c>validate-physics</c> runs the untimed checks of the physics board instead, and
+/// <c>probe-shot-frame</c> a quick timing of the shot frame.
 /// </summary>
 public static class Program
 {
@@ -14,6 +15,12 @@ public static class Program
         if (args is ["validate-physics", ..])
         {
             PhysicsStep.Validation.Run();
+            return;
+        }
+
+        if (args is ["probe-shot-frame", ..])
+        {
+            ShotFrameProbe.Run();
             return;
         }
 

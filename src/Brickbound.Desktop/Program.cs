@@ -1,5 +1,6 @@
 using Brickbound.Desktop.Cli;
 using Brickbound.Desktop.Session;
+using Brickbound.Desktop.Sim;
 using Brickbound.Desktop.Windowing;
 using Brickbound.Engine.Hosting;
 
@@ -32,6 +33,12 @@ public static class Program
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (line.Verb == CommandLine.SimVerb)
+        {
+            using var stdout = Console.OpenStandardOutput();
+            return SimCommand.Run(line.VerbArguments, stdout, Console.Error);
         }
 
         if (line.Verb != CommandLine.PlayVerb)

@@ -11,7 +11,10 @@ public sealed record CommandLine
     /// <summary>The verb that runs the window.</summary>
     public const string PlayVerb = "play";
 
-    private static readonly string[] KnownVerbs = [PlayVerb, "sim", "levels"];
+    /// <summary>The verb that plays a level file headless and prints JSON.</summary>
+    public const string SimVerb = "sim";
+
+    private static readonly string[] KnownVerbs = [PlayVerb, SimVerb, "levels"];
 
     /// <summary>The command to run: <c>play</c>, <c>sim</c> or <c>levels</c>.</summary>
     public required string Verb { get; init; }
@@ -29,7 +32,7 @@ public sealed record CommandLine
     public static string Usage =>
         "usage: brickbound [play] [--level N | --endless] [--data-dir DIR] [--mute] [--seed N]\n" +
         "                  [--gallery | --test-pattern] [--screenshot FILE] [--frames N] [--no-video-ads] [--trace-input FILE]\n" +
-        "       brickbound sim ...\n" +
+        "       brickbound sim --level-file PATH --shots A1,A2,... [--seed N] [--max-seconds S]\n" +
         "       brickbound levels ...";
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineException"/> naming the first bad argument.</summary>

@@ -147,7 +147,7 @@ public sealed class PhysicsSystem : IFixedStepSystem
         receivers.Clear();
         if (target.ActiveInHierarchy)
         {
-            foreach (var component in target.Components)
+            foreach (var component in target.ComponentList)
             {
                 if (component.IsActiveAndEnabled)
                 {

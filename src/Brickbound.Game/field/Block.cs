@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Scenes;
@@ -202,7 +201,7 @@ public class Block : Component
             return;
         }
 
-        hitText.Text = hitLeft.ToString(CultureInfo.InvariantCulture);
+        hitText.Text = NumberText.Of(hitLeft);
         if (hitLeft <= 9)
         {
             textScale = 1f;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brickbound.Engine.Scenes;
 using Brickbound.Ui;
@@ -108,6 +107,10 @@ public class BallMaster : Component
         var ball = obj.GetComponent<Ball>() ?? throw new InvalidOperationException($"The ball template '{template}' has no Ball.");
         ball.setSprite(clip);
         ball.viewHeight = viewHeight;
+
+        // A resting ball can be sent off before its first launch (a random-direction block that
+        // has come down to the launch row); it must still know the floor it will land on.
+        ball.ground = ground;
         ballSprites.Add(ball, clip);
         return ball;
     }
@@ -387,7 +390,7 @@ public class BallMaster : Component
     {
         if (ballCountText != null)
         {
-            ballCountText.Text = "x" + count.ToString(CultureInfo.InvariantCulture);
+            ballCountText.Text = NumberText.TimesOf(count);
         }
     }
 }

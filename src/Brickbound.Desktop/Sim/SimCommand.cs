@@ -1,0 +1,123 @@
+using Brickbound.Desktop.Cli;
+using Brickbound.Engine.Hosting;
+using Brickbound.Game;
+
+namespace Brickbound.Desktop.Sim;
+
+/// <summary>
+/// <c>brickbound sim</c>: plays a level file headless with the real screen, physics and rules,
+/// one shot per given angle, and prints the board after each shot as JSON.
+/// </summary>
+public static class SimCommand
+{
+    // Nothing in the run may depend on the machine's clock; the date itself is arbitrary.
+    private static readonly DateTime FixedTime = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>Runs the verb with <paramref name="args"/>; returns the exit code (0, or 2 for a bad argument or level file).</summary>
+    public static int Run(IReadOnlyList<string> args, Stream output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        if (args is ["--help"])
+        {
+            var usage = System.Text.Encoding.UTF8.GetBytes(SimOptions.Usage + "\n");
+            output.Write(usage);
+            return 0;
+        }
+
+        SimOptions options;
+        string text;
+        try
+        {
+            options = SimOptions.Parse(args);
+            text = ReadLevel(options.LevelFile);
+        }
+        catch (CommandLineException e)
+        {
+            error.WriteLine($"brickbound sim: {e.Message}");
+            return Program.BadArguments;
+        }
+
+        var dataFolder = Directory.CreateTempSubdirectory("brickbound-sim-").FullName;
+        LevelSimulator? sim = null;
+        try
+        {
+            using var host = new GameHost(new HostOptions
+            {
+                DataFolder = dataFolder,
+                Seed = options.Seed,
+                LogToConsole = false,
+                LogToFile = false,
+                WallClock = new ManualWallClock(FixedTime),
+            });
+
+            try
+            {
+                sim = new LevelSimulator(host, text);
+            }
+            catch (InvalidDataException e)
+            {
+                error.WriteLine($"brickbound sim: level file '{options.LevelFile}' cannot be used: {e.Message.ReplaceLineEndings(" ")}");
+                return Program.BadArguments;
+            }
+
+            if (options.Balls is { } balls)
+            {
+                sim.AddBalls(balls - BlockController.BallsPerLevel);
+            }
+
+            if (options.Window)
+            {
+                return SimWindow.Run(sim, host, options, error);
+            }
+
+            var shots = new List<SimulatedShot>(options.Shots.Count);
+            foreach (var angle in options.Shots)
+            {
+                shots.Add(sim.Shoot(angle, options.MaxSeconds));
+                if (sim.Outcome != LevelOutcome.Playing)
+                {
+                    break;
+                }
+            }
+
+            SimReportWriter.Write(output, options.LevelFile, options.Seed, shots);
+            return 0;
+        }
+        finally
+        {
+            // Only a level that started set the game's current host.
+            if (sim is not null)
+            {
+                SceneHost.Current = null;
+            }
+
+            TryDelete(dataFolder);
+        }
+    }
+
+    private static string ReadLevel(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new CommandLineException($"cannot read the level file '{path}': {e.Message}");
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A temporary folder left behind harms nothing.
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using Brickbound.Desktop.Windowing;
+using Brickbound.Engine.Hosting;
+using Brickbound.Game;
+using Brickbound.Ui;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Desktop.Sim;
+
+/// <summary>
+/// <c>sim --window</c>: plays every shot but the last headless, then shows the level screen in a
+/// window and fires the last shot there, for watching a shot (with <c>--balls</c>, hundreds of
+/// balls) or for a picture of one in flight with <c>--screenshot</c>.
+/// </summary>
+internal static class SimWindow
+{
+    public static int Run(LevelSimulator sim, GameHost host, SimOptions options, TextWriter error)
+    {
+        for (var i = 0; i < options.Shots.Count - 1 && sim.Outcome == LevelOutcome.Playing; i++)
+        {
+            sim.Shoot(options.Shots[i], options.MaxSeconds);
+        }
+
+        if (sim.Outcome != LevelOutcome.Playing)
+        {
+            error.WriteLine($"brickbound sim: the level is {SimReportWriter.Word(sim.Outcome)} before the last shot");
+            return Program.BadArguments;
+        }
+
+        using var window = DesktopWindow.TryOpen(muted: true, trace: null, out var problem);
+        if (window is null)
+        {
+            error.WriteLine($"brickbound sim: {problem}");
+            return Program.NoDisplay;
+        }
+
+        // The headless shots built no draw list; from here the screen is drawn and measured as in play.
+        UiConfig.TextMeasurer = window.TextMeasurer;
+        host.Presenter = window.Presenter;
+        host.AddDrawSource(UiStage.For(host).Root);
+        LevelDebug.AddTo(sim.Board);
+        sim.Launch(options.Shots[^1]);
+        return window.Run(host.Input, host.Step, options.Frames, options.Screenshot);
+    }
+}

@@ -1,0 +1,217 @@
+using System.Globalization;
+using System.Numerics;
+using Brickbound.Engine.Hosting;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// Plays one level file on the real level screen of a headless host, shot by shot, on simulated
+/// time only: every frame is <see cref="FrameSeconds"/> long, so a run depends on nothing but the
+/// host's seed, the file and the aims.
+/// </summary>
+public sealed class LevelSimulator
+{
+    /// <summary>Length of one simulated frame, in seconds: one fixed physics step per frame.</summary>
+    public const float FrameSeconds = 0.02f;
+
+    /// <summary>Simulated seconds after the launch at which a shot is ended with a drop-all, unless told otherwise.</summary>
+    public const float DefaultMaxSeconds = 60f;
+
+    // After a drop-all the board settles within half a second; far more than that means the shot
+    // cycle is stuck, and the run says so rather than spinning for ever.
+    private const float SettleLimitSeconds = 30f;
+
+    private readonly GameHost host;
+    private readonly BlockController board;
+    private readonly BallMaster master;
+    private readonly MyLineRenderer aim;
+
+    /// <summary>
+    /// Loads the level screen on <paramref name="host"/> and enters the level read from
+    /// <paramref name="levelText"/>. The host should have its own temporary data folder.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The level text cannot be used; the message says why.</exception>
+    public LevelSimulator(GameHost host, string levelText)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(levelText);
+        this.host = host;
+
+        // Checked before the screen is built: a bad file changes nothing.
+        if (!LevelReader.TryRead(levelText, BlockDesigns.Names.Count, out _, out var problem))
+        {
+            throw new InvalidDataException(problem);
+        }
+
+        GameSDK.ResetForNewRun();
+        board = LevelBootstrap.LoadScreen(host, videoAdsAvailable: false);
+
+        // Nothing is presented, so the frame's draw list need not be built.
+        if (host.Presenter is null)
+        {
+            host.RemoveDrawSource(UiStage.For(host).Root);
+        }
+        var path = BlockController.LevelPath(0);
+        board.loadText = p => p == path ? levelText : null;
+        master = board.master ?? throw new InvalidOperationException("The level screen has no launcher.");
+        aim = master.lineRenderer ?? throw new InvalidOperationException("The level screen has no aiming control.");
+        host.Step(FrameSeconds);
+        if (!LevelBootstrap.Enter(board, 1))
+        {
+            throw new InvalidDataException("the board refused the level");
+        }
+
+        host.Step(FrameSeconds);
+    }
+
+    /// <summary>The board of the level being played.</summary>
+    public BlockController Board => board;
+
+    /// <summary>Where the level stands after the last shot.</summary>
+    public LevelOutcome Outcome { get; private set; }
+
+    /// <summary>Simulated frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>
+    /// Fires every ball at <paramref name="angleDegrees"/> from the horizontal (90 straight up)
+    /// from the current launch point, waits until the board has settled the shot (with a drop-all
+    /// after <paramref name="maxSeconds"/> simulated seconds) and reports the board.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The angle is not strictly between 0 and 180, or the time is not positive.</exception>
+    /// <exception cref="InvalidOperationException">The level is already won or lost.</exception>
+    public SimulatedShot Shoot(double angleDegrees, float maxSeconds = DefaultMaxSeconds)
+    {
+        if (!(maxSeconds > 0 && float.IsFinite(maxSeconds)))
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxSeconds), maxSeconds, "A shot needs a positive, finite time limit.");
+        }
+
+        var launchX = Launch(angleDegrees);
+        var dropFrame = (long)Math.Ceiling(maxSeconds / FrameSeconds);
+        var giveUpFrame = dropFrame + (long)(SettleLimitSeconds / FrameSeconds);
+        var dropped = false;
+        for (long frame = 1; !aim.Enabled; frame++)
+        {
+            Step();
+            if (!dropped && frame >= dropFrame && !aim.Enabled)
+            {
+                dropped = true;
+                master.onDropped();
+            }
+
+            if (frame > giveUpFrame)
+            {
+                throw new InvalidOperationException($"The shot at {angleDegrees.ToString(CultureInfo.InvariantCulture)} degrees never settled.");
+            }
+        }
+
+        Outcome = Decide();
+        return new SimulatedShot(angleDegrees, launchX, master.ballCount, GameData.data.currentScore, Outcome, board.warning?.Visible ?? false, Blocks());
+    }
+
+    /// <summary>
+    /// Starts a shot at <paramref name="angleDegrees"/> from the horizontal (90 straight up) and
+    /// returns at once with the launch point's UI x; frames then play it out.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The angle is not strictly between 0 and 180.</exception>
+    /// <exception cref="InvalidOperationException">The level is decided, or a shot is still under way.</exception>
+    public float Launch(double angleDegrees)
+    {
+        if (!(angleDegrees > 0 && angleDegrees < 180))
+        {
+            throw new ArgumentOutOfRangeException(nameof(angleDegrees), angleDegrees, "An aim must lie strictly between 0 and 180 degrees.");
+        }
+
+        if (Outcome != LevelOutcome.Playing)
+        {
+            throw new InvalidOperationException($"The level is already {Outcome.ToString().ToLowerInvariant()}.");
+        }
+
+        if (!IsAiming)
+        {
+            throw new InvalidOperationException("A shot is still under way.");
+        }
+
+        var launchX = master.startPos.X;
+        var radians = angleDegrees * Math.PI / 180.0;
+        var dir = Vector2.Normalize(new Vector2((float)Math.Cos(radians), (float)Math.Sin(radians)));
+
+        // What the aiming control does on a release, minus its steepness test: the caller's
+        // angle is taken as given.
+        aim.Enabled = false;
+        master.StartLaunchBall(dir);
+        board.showWarning(false);
+        return launchX;
+    }
+
+    /// <summary>True while the board waits for the next shot.</summary>
+    public bool IsAiming => aim.Enabled;
+
+    /// <summary>Gives the player <paramref name="count"/> more balls for good; only between shots.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The count is negative.</exception>
+    /// <exception cref="InvalidOperationException">A shot is under way.</exception>
+    public void AddBalls(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (!IsAiming)
+        {
+            throw new InvalidOperationException("Balls can only be added between shots.");
+        }
+
+        master.onAddBalls(count);
+    }
+
+    /// <summary>Runs one more simulated frame.</summary>
+    public void Step()
+    {
+        host.Step(FrameSeconds);
+        Frames++;
+    }
+
+    // The same test the board makes at the end of a shot: the win first, then the loss line.
+    private LevelOutcome Decide()
+    {
+        if (board.blocks.Count == board.specialBlocks.Count)
+        {
+            return LevelOutcome.Won;
+        }
+
+        var groundY = board.ground?.SceneObject.Position.Y ?? board.goStartPos.Y - board.blockSize;
+        var lossLine = groundY + board.blockSize;
+        foreach (var block in board.blocks)
+        {
+            if (block.SceneObject.Position.Y <= lossLine)
+            {
+                return LevelOutcome.Lost;
+            }
+        }
+
+        return LevelOutcome.Playing;
+    }
+
+    private List<SimulatedBlock> Blocks()
+    {
+        var list = new List<SimulatedBlock>(board.blocks.Count);
+        foreach (var block in board.blocks)
+        {
+            var p = block.SceneObject.Position;
+            var col = (int)MathF.Round((p.X - board.goStartPos.X) / board.blockSize);
+            var row = (int)MathF.Round((p.Y - board.goStartPos.Y) / board.blockSize);
+            list.Add(new SimulatedBlock(TemplateOf(block), col, row, block.hitLeft));
+        }
+
+        return list;
+    }
+
+    // Block objects are named after their template ("block_7").
+    private static int TemplateOf(Block block)
+    {
+        var name = block.SceneObject.Name;
+        const string prefix = "block_";
+        return name.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var t)
+            ? t
+            : throw new InvalidOperationException($"Block object '{name}' is not named after its template.");
+    }
+}

@@ -1,0 +1,18 @@
+namespace Brickbound.Game;
+
+/// <summary>What one simulated shot did.</summary>
+/// <param name="Angle">The aim, in degrees from the horizontal (90 straight up).</param>
+/// <param name="LaunchX">The launch point's UI x before the shot, in panel pixels.</param>
+/// <param name="Balls">The player's ball count after the shot.</param>
+/// <param name="Score">The level score after the shot.</param>
+/// <param name="Outcome">Whether the level goes on, is won or is lost.</param>
+/// <param name="Warning">True when the danger warning shows after the shot.</param>
+/// <param name="Blocks">Every block left, in the board's order.</param>
+public sealed record SimulatedShot(
+    double Angle,
+    float LaunchX,
+    int Balls,
+    int Score,
+    LevelOutcome Outcome,
+    bool Warning,
+    IReadOnlyList<SimulatedBlock> Blocks);

@@ -1,0 +1,127 @@
+using System.Text.Json;
+using Brickbound.Desktop.Sim;
+
+namespace Brickbound.Desktop.Tests;
+
+public class SimCommandTests
+{
+    // A strong block above the first launch point, a weak one to the right and a random-direction
+    // block, so the seed has something to steer.
+    private const string Fixture =
+        "{\"bs\":[0,0,0,0,1,0,0,17,3, 0,0,0,0,0,0,0,0,0],\"hp\":[0,0,0,0,300,0,0,1,4, 0,0,0,0,0,0,0,0,0]}";
+
+    public static TheoryData<string[], string> BadLines => new()
+    {
+        { ["--shots", "90"], "--level-file is required" },
+        { ["--level-file", "LEVEL"], "--shots is required" },
+        { ["--level-file", "LEVEL", "--shots", ""], "at least one angle" },
+        { ["--level-file", "LEVEL", "--shots", "90,,45"], "'' is not an angle" },
+        { ["--level-file", "LEVEL", "--shots", "90,up"], "'up' is not an angle" },
+        { ["--level-file", "LEVEL", "--shots", "0"], "outside 0 to 180" },
+        { ["--level-file", "LEVEL", "--shots", "45,180"], "outside 0 to 180" },
+        { ["--level-file", "LEVEL", "--shots", "-10"], "outside 0 to 180" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--max-seconds", "0"], "--max-seconds" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--seed", "x"], "--seed" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--speed", "2"], "unknown option '--speed'" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--shots", "45"], "given twice" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--balls", "5"], "--balls needs a whole number of at least 70" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--frames", "10"], "--frames needs --window or --screenshot" },
+        { ["--level-file", "MISSING", "--shots", "90"], "cannot read the level file" },
+        { ["--level-file", "BROKEN", "--shots", "90"], "cannot be used: it is not JSON" },
+        { ["--level-file", "EMPTY", "--shots", "90"], "cannot be used: the file is empty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void A_bad_argument_or_level_file_exits_2_with_one_line_and_no_output(string[] line, string says)
+    {
+        using var dir = new TempFolder();
+        var files = new Dictionary<string, string>
+        {
+            ["LEVEL"] = Write(dir, "level.json", Fixture),
+            ["BROKEN"] = Write(dir, "broken.json", "{\"bs\":[1,"),
+            ["EMPTY"] = Write(dir, "empty.json", ""),
+            ["MISSING"] = Path.Combine(dir.Path, "none.json"),
+        };
+        var args = line.Select(a => files.GetValueOrDefault(a, a)).ToArray();
+        using var output = new MemoryStream();
+        var error = new StringWriter();
+
+        var code = SimCommand.Run(args, output, error);
+
+        Assert.Equal(Program.BadArguments, code);
+        Assert.Equal(0, output.Length);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(says, lines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_report_names_the_level_and_seed_and_lists_each_shot_with_the_blocks_left()
+    {
+        using var dir = new TempFolder();
+        var level = Write(dir, "level.json", Fixture);
+
+        var (code, stdout, stderr) = RunSim(level, "90,60", "5");
+
+        Assert.True(code == 0, stderr);
+        using var doc = JsonDocument.Parse(stdout);
+        var root = doc.RootElement;
+        Assert.Equal(["level", "seed", "shots"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(level, root.GetProperty("level").GetString());
+        Assert.Equal(5ul, root.GetProperty("seed").GetUInt64());
+        var shots = root.GetProperty("shots").EnumerateArray().ToList();
+        Assert.Equal(2, shots.Count);
+        Assert.Equal(["angle", "launchX", "balls", "score", "outcome", "warning", "blocks"], shots[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(90, shots[0].GetProperty("angle").GetDouble());
+        Assert.Equal(60, shots[1].GetProperty("angle").GetDouble());
+        Assert.Equal("playing", shots[0].GetProperty("outcome").GetString());
+        var strong = shots[0].GetProperty("blocks").EnumerateArray().Single(b => b.GetProperty("col").GetInt32() == 4);
+        Assert.Equal(["code", "col", "row", "hitLeft"], strong.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(1, strong.GetProperty("code").GetInt32());
+        Assert.Equal(1, strong.GetProperty("row").GetInt32());
+        Assert.InRange(strong.GetProperty("hitLeft").GetInt32(), 1, 299);
+    }
+
+    [Fact]
+    public void The_same_seed_file_and_shots_print_the_same_bytes_a_decided_level_stops_the_list_and_balls_sets_the_stock()
+    {
+        using var dir = new TempFolder();
+        var level = Write(dir, "level.json", "{\"bs\":[0,0,0,0,1,0,0,17,0],\"hp\":[0,0,0,0,1,0,0,1,0]}");
+        var longer = Write(dir, "longer.json", Fixture);
+
+        var a = RunSim(longer, "90,60,120,45,135", "7");
+        var b = RunSim(longer, "90,60,120,45,135", "7");
+        var won = RunSim(level, "90,90,90", "7");
+        var many = RunSim(longer, "90", "7", "--balls", "300");
+
+        Assert.Equal((0, 0), (a.Code, won.Code));
+        Assert.Equal(a.Stdout, b.Stdout);
+        using var doc = JsonDocument.Parse(won.Stdout);
+        var shots = doc.RootElement.GetProperty("shots").EnumerateArray().ToList();
+        Assert.Equal("won", Assert.Single(shots).GetProperty("outcome").GetString());
+        using var manyDoc = JsonDocument.Parse(many.Stdout);
+        Assert.Equal(300, manyDoc.RootElement.GetProperty("shots")[0].GetProperty("balls").GetInt32());
+    }
+
+    private static string Write(TempFolder dir, string name, string text)
+    {
+        var path = Path.Combine(dir.Path, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static (int Code, string Stdout, string Stderr) RunSim(string level, string shots, string seed, params string[] more)
+    {
+        using var process = AppProcess.Start(["sim", "--level-file", level, "--shots", shots, "--seed", seed, .. more]);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("sim did not finish within a minute");
+        }
+
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}

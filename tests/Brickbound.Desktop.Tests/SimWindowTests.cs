@@ -1,0 +1,67 @@
+using Raylib_cs;
+
+namespace Brickbound.Desktop.Tests;
+
+// sim's window mode in a real window: skipped without a display, failed without one when REQUIRE_DISPLAY=1.
+[Collection(WindowCollection.Name)]
+public sealed class SimWindowTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [SkippableFact]
+    public void A_screenshot_mid_shot_shows_the_stream_of_balls_above_the_launch_point()
+    {
+        AppProcess.RequireDisplay();
+        var level = temp.File("level.json");
+        File.WriteAllText(level, "{\"bs\":[1,0,0,0,0,0,0,0,1],\"hp\":[50,0,0,0,0,0,0,0,50]}");
+        var before = temp.File("before.png");
+        var during = temp.File("during.png");
+
+        // The first shot runs headless; the second, straight up from where the first came back, in the window.
+        var first = AppProcess.Run(["sim", "--level-file", level, "--shots", "60,90", "--screenshot", before, "--frames", "1"]);
+        var second = AppProcess.Run(["sim", "--level-file", level, "--shots", "60,90", "--screenshot", during, "--frames", "40"]);
+
+        Assert.True(first.Code == 0, $"exit {first.Code}: {first.Stderr}");
+        Assert.True(second.Code == 0, $"exit {second.Code}: {second.Stderr}");
+        var x = (int)MathF.Round(LaunchX(level));
+        var ballsBefore = BrightPixels(before, x);
+        var ballsDuring = BrightPixels(during, x);
+        Assert.True(ballsDuring > ballsBefore + 200, $"column {x}: {ballsBefore} bright pixels before the shot, {ballsDuring} during it");
+    }
+
+    // Where the second shot leaves from, as the headless report tells it.
+    private static float LaunchX(string level)
+    {
+        using var process = AppProcess.Start(["sim", "--level-file", level, "--shots", "60,90"]);
+        var stdout = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        using var doc = System.Text.Json.JsonDocument.Parse(stdout);
+        return doc.RootElement.GetProperty("shots")[1].GetProperty("launchX").GetSingle();
+    }
+
+    // Near-white pixels of column x between the top of the board and the launch row.
+    private static int BrightPixels(string png, int x)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var n = 0;
+            for (var y = 200; y < 1040; y++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R > 230 && c.G > 230 && c.B > 230)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,100 @@
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public class LevelSimulatorTests
+{
+    private static readonly int[] Empty = new int[9];
+
+    [Fact]
+    public void A_shot_reports_every_block_left_by_template_cell_and_hits_and_the_launch_point_it_left_from()
+    {
+        // A strong block straight above the first launch point and a weak one out of the way.
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 25, 0, 0, 0, 3, .. Empty], [0, 0, 0, 0, 1000, 0, 0, 0, 5, .. Empty]));
+        var startX = rig.Sim.Board.master!.startPos.X;
+
+        var first = rig.Sim.Shoot(90);
+
+        Assert.Equal(startX, first.LaunchX);
+        Assert.Equal(LevelOutcome.Playing, first.Outcome);
+        Assert.False(first.Warning);
+        Assert.Equal(BlockController.BallsPerLevel, first.Balls);
+        Assert.Equal(2, first.Blocks.Count);
+        var strong = first.Blocks.Single(b => b.Col == 4);
+        Assert.Equal((18, 1), (strong.Code, strong.Row));
+        Assert.InRange(strong.HitLeft, 1000 - (3 * BlockController.BallsPerLevel), 999);
+        Assert.Equal(new SimulatedBlock(3, 8, 1, 5), first.Blocks.Single(b => b.Col == 8));
+
+        // The next shot leaves from where the first ball came back.
+        var landed = rig.Sim.Board.master.startPos.X;
+        var second = rig.Sim.Shoot(60);
+        Assert.Equal(landed, second.LaunchX);
+        Assert.Equal(0, second.Score);
+        Assert.All(second.Blocks, b => Assert.Equal(0, b.Row));
+    }
+
+    [Fact]
+    public void Breaking_the_last_plain_block_wins_with_its_score_and_special_blocks_do_not_count()
+    {
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 1, 0, 0, 0, 17, .. Empty], [0, 0, 0, 0, 1, 0, 0, 0, 1, .. Empty]));
+
+        var shot = rig.Sim.Shoot(90);
+
+        Assert.Equal(LevelOutcome.Won, shot.Outcome);
+        Assert.Equal(ScoreRules.ComboScore(1), shot.Score);
+        Assert.Equal([17], shot.Blocks.Select(b => b.Code));
+        Assert.Throws<InvalidOperationException>(() => rig.Sim.Shoot(90));
+    }
+
+    [Fact]
+    public void A_block_that_comes_down_warns_first_then_loses_the_level()
+    {
+        // One row only, so the block starts one cell above the launch row, away from the aim.
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 0, 0, 0, 0, 1], [0, 0, 0, 0, 0, 0, 0, 0, 9999]));
+
+        var first = rig.Sim.Shoot(90);
+        var second = rig.Sim.Shoot(90);
+
+        Assert.Equal((LevelOutcome.Playing, true, 0), (first.Outcome, first.Warning, first.Blocks[0].Row));
+        Assert.Equal(LevelOutcome.Lost, second.Outcome);
+        Assert.True(second.Blocks[0].Row < 0, $"the block stands in row {second.Blocks[0].Row}");
+    }
+
+    [Fact]
+    public void A_shot_past_its_time_limit_ends_with_a_drop_all_before_every_ball_has_left()
+    {
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 1, 0, 0, 0, 0, .. Empty], [0, 0, 0, 0, 9999, 0, 0, 0, 0, .. Empty]));
+        var before = rig.Sim.Frames;
+
+        var shot = rig.Sim.Shoot(90, maxSeconds: 0.3f);
+
+        // Seventy balls take 1.4 s to leave; the limit, the settle delay and a few frames of slack are far less.
+        Assert.InRange(rig.Sim.Frames - before, 15, 15 + 25 + 5);
+        Assert.Equal(LevelOutcome.Playing, shot.Outcome);
+        Assert.Equal(BlockController.BallsPerLevel, shot.Balls);
+        Assert.Equal(LevelOutcome.Playing, rig.Sim.Shoot(90).Outcome);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(180.0)]
+    [InlineData(-30.0)]
+    [InlineData(double.NaN)]
+    public void An_aim_outside_the_half_circle_is_refused_before_anything_moves(double angle)
+    {
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 1, 0, 0, 0, 0, .. Empty], [0, 0, 0, 0, 5, 0, 0, 0, 0, .. Empty]));
+        var frames = rig.Sim.Frames;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => rig.Sim.Shoot(angle));
+        Assert.Equal(frames, rig.Sim.Frames);
+    }
+
+    [Theory]
+    [InlineData("", "empty")]
+    [InlineData("{\"bs\":[1],\"hp\":[]}", "\"hp\"")]
+    [InlineData("[1,2]", "not a JSON object")]
+    public void A_level_that_cannot_be_used_is_refused_with_the_reason(string level, string reason)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => new SimRig(level));
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+}
