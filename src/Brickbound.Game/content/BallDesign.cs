@@ -50,14 +50,17 @@ public static class BallDesign
     private static void DrawPlain(in CellPen pen, Color tint)
     {
         const float C = Diameter / 2f;
+
+        // Hundreds of plain balls fly at once, so the white one is a single disc: one quad each.
+        if (tint == Color.White)
+        {
+            pen.Disc(C, C, 11f, tint);
+            return;
+        }
+
         pen.Disc(C, C, 11.5f, BlockPalette.Darken(tint, 0.22f));
         pen.Disc(C, C - 0.5f, 10.5f, tint);
-
-        // Hundreds of plain balls fly at once: the white one skips the highlight it would not show.
-        if (tint != Color.White)
-        {
-            pen.Disc(C - 3.5f, C - 4f, 3f, Color.White.Fade(0.7f));
-        }
+        pen.Disc(C - 3.5f, C - 4f, 3f, Color.White.Fade(0.7f));
     }
 
     private static void DrawExtra(in CellPen pen)

@@ -60,6 +60,7 @@ public static class LevelScene
         master.controller = board;
         gameUI.blockController = board;
         gameUI.ballMaster = master;
+        LevelDebug.AddTo(board);
 
         BuildScreens(host, panel, board);
     }
