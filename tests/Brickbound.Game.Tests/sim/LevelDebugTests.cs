@@ -11,7 +11,6 @@ public class LevelDebugTests
     {
         using var rig = new LevelRig();
         Assert.True(rig.Enter(1, LevelRig.Level(500, [0, 0, 0, 0, 1, 0, 0, 0, 0], [0, 0, 0, 0, 0, 0, 0, 0, 0])));
-        LevelDebug.AddTo(rig.Board);
         rig.Steps(1);
 
         rig.Host.Input.Push(InputKey.DebugAddBalls);
