@@ -23,6 +23,9 @@ public sealed class DesktopInput
         push = PushPointer;
     }
 
+    /// <summary>True once F12 was pressed, until the window has saved the picture.</summary>
+    public bool ScreenshotRequested { get; set; }
+
     /// <summary>The game key a raylib key stands for, or null when the game ignores it.</summary>
     public static InputKey? Map(KeyboardKey key) => key switch
     {
@@ -41,7 +44,11 @@ public sealed class DesktopInput
         KeyboardKey key;
         while ((key = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
         {
-            if (Map(key) is { } mapped)
+            if (key == KeyboardKey.F12)
+            {
+                ScreenshotRequested = true;
+            }
+            else if (Map(key) is { } mapped)
             {
                 target.Push(mapped);
                 trace?.WriteLine($"Key {mapped}");

@@ -94,6 +94,12 @@ public sealed class DesktopWindow : IDisposable
                 Presenter.Present(empty);
             }
 
+            if (input.ScreenshotRequested)
+            {
+                input.ScreenshotRequested = false;
+                SaveSnapshot();
+            }
+
             frame++;
             if (frame == frames)
             {
@@ -102,6 +108,20 @@ public sealed class DesktopWindow : IDisposable
         }
 
         return 0;
+    }
+
+    /// <summary>Folder F12 saves pictures of the canvas into (the data folder when the game runs); null saves none.</summary>
+    public string? SnapshotFolder { get; set; }
+
+    private void SaveSnapshot()
+    {
+        if (SnapshotFolder is null)
+        {
+            return;
+        }
+
+        var path = Path.Combine(SnapshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        Console.Error.WriteLine(Presenter.SaveCanvas(path) ? $"brickbound: saved {path}" : $"brickbound: could not save {path}");
     }
 
     /// <summary>Frees GPU objects, closes the window, then the audio device (in that order: raylib crashes otherwise).</summary>
