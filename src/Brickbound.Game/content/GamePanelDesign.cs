@@ -104,7 +104,8 @@ public static class GamePanelDesign
         marker.Position = new Vector2(BoardLayout.PanelWidth / 2, BoardLayout.FloorY - 30);
         var count = marker.AddChild(new UiText("x70") { Name = "Ball_Nu", FontSize = 26, TextColor = Color.FromRgb(0xC9D1E3), Touchable = false });
         count.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        count.Position = new Vector2(0, 48);
+        // Above the resting ball, inside the board, so it never runs under the item buttons at the sides.
+        count.Position = new Vector2(0, -34);
     }
 
     /// <summary>Builds one item button: page 0 shows the extra-balls look, page 1 the lightning look; "Nu" is its count badge.</summary>
