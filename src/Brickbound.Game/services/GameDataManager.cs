@@ -29,6 +29,8 @@ public sealed class GameDataManager : Component
     /// <summary>The types this store reads back; <see cref="load{T}"/> and <see cref="save{T}"/> add the type they are given.</summary>
     public readonly GameDataSerializer serializer = new();
 
+    private bool idle;
+
     /// <summary>The store, set when the component is created; null once it has left.</summary>
     public static GameDataManager? master { get; private set; }
 
@@ -159,9 +161,20 @@ public sealed class GameDataManager : Component
         }
     }
 
-    /// <summary>Becomes <see cref="master"/> and marks its object to survive scene changes.</summary>
+    /// <summary>
+    /// Becomes <see cref="master"/> and marks its object to survive scene changes. A scene that
+    /// brings a second store while the first is alive (entering that scene again) keeps the
+    /// first: the newcomer stays idle and its pause and quit save nothing.
+    /// </summary>
     protected override void Awake()
     {
+        if (master is { } other && other != this && other.Host == Host && other.State != ComponentState.Destroyed && other.SceneObject.IsInScene)
+        {
+            idle = true;
+            Host.Log.Info($"A second GameDataManager on '{SceneObject.Name}' stays idle; the one on '{other.SceneObject.Name}' keeps the stored objects.");
+            return;
+        }
+
         master = this;
         SceneObject.DontDestroyOnLoad = true;
     }
@@ -169,14 +182,20 @@ public sealed class GameDataManager : Component
     /// <summary>Saves everything when the app goes to the background; resuming writes nothing.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused)
+        if (paused && !idle)
         {
             saveAll();
         }
     }
 
     /// <summary>Saves everything when the app quits, so a run that never paused keeps its objects too.</summary>
-    protected override void OnApplicationQuit() => saveAll();
+    protected override void OnApplicationQuit()
+    {
+        if (!idle)
+        {
+            saveAll();
+        }
+    }
 
     /// <summary>Stops being <see cref="master"/>.</summary>
     protected override void OnDestroy()

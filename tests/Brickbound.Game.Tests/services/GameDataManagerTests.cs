@@ -75,11 +75,11 @@ public sealed class GameDataManagerTests : IDisposable
     }
 
     [Fact]
-    public void Resuming_writes_nothing_and_the_store_outlives_a_scene_change()
+    public void Resuming_writes_nothing_and_the_store_outlives_a_scene_change_that_brings_another()
     {
-        var (host, store, _) = Run();
+        var (host, store, log) = Run();
         host.Scenes.Add(new SceneDescription("a", _ => { }));
-        host.Scenes.Add(new SceneDescription("b", _ => { }));
+        host.Scenes.Add(new SceneDescription("b", scene => scene.Host.CreateObject("again").AddComponent<GameDataManager>()));
         host.Pause(true);
         var progress = store.load<TestProgress>("progress");
 
@@ -90,6 +90,7 @@ public sealed class GameDataManagerTests : IDisposable
         host.Step(1 / 60f);
         Assert.Same(store, GameDataManager.master);
         Assert.Equal(ComponentState.Started, store.State);
+        Assert.Contains(log.Entries, e => e.Message.Contains("second GameDataManager on 'again' stays idle", StringComparison.Ordinal));
 
         progress.best = 5;
         host.Pause(true);
