@@ -85,6 +85,7 @@ public static class Program
         using var session = new PlaySession(options, hostOptions, window.Presenter, window.Audio, window.TextMeasurer, window.RequestClose, trace);
         session.Host.Log.Info($"Seed {session.Host.Random.Seed}, data folder {session.Host.DataFolder}.");
         window.SnapshotFolder = session.Host.DataFolder;
+        window.MinimizedChanged += session.Host.Pause;
         var code = window.Run(session.Host.Input, session.Step, options.Frames, options.Screenshot);
 
         // Closed by the window's button or a counted run's end: the game still hears it is quitting.

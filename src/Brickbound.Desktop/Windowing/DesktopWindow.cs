@@ -82,8 +82,15 @@ public sealed class DesktopWindow : IDisposable
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(frames is not null ? 0 : refresh > 0 ? refresh : 60);
         var frame = 0;
+        var minimized = false;
         while (!closeRequested && !Raylib.WindowShouldClose())
         {
+            if (Raylib.IsWindowMinimized() != minimized)
+            {
+                minimized = !minimized;
+                MinimizedChanged?.Invoke(minimized);
+            }
+
             var dt = frames is null ? FrameTime.Clamp(Raylib.GetFrameTime()) : FrameTime.Nominal;
             input.Pump(queue, RaylibPresenter.CurrentLetterbox);
             var presented = Presenter.FramesPresented;
@@ -109,6 +116,9 @@ public sealed class DesktopWindow : IDisposable
 
         return 0;
     }
+
+    /// <summary>Raised when the window is minimized (true) or brought back (false): the app's pause.</summary>
+    public event Action<bool>? MinimizedChanged;
 
     /// <summary>Folder F12 saves pictures of the canvas into (the data folder when the game runs); null saves none.</summary>
     public string? SnapshotFolder { get; set; }

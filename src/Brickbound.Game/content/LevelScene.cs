@@ -28,6 +28,12 @@ public static class LevelScene
         var stage = UiStage.For(host).Root;
 
         host.CreateObject("GameSDK").AddComponent<GameSDK>();
+
+        // Named objects saved to files; it outlives the screen and saves on pause and on quit.
+        if (host.FindObjectOfType<GameDataManager>() is null)
+        {
+            host.CreateObject("GameDataManager").AddComponent<GameDataManager>();
+        }
         SoundManagerFactory.AddTo(host.CreateObject("Sound"), Sounds.Value, stage);
 
         var panel = UiPanel.AddTo(host.CreateObject("GamePanel"), BlockController.Package, GamePanelDesign.Name);
