@@ -159,7 +159,10 @@ public class BallController : Singleton<BallController>
         }
     }
 
-    /// <summary>The field spawns a row and slides, then the turn coordinator ends the turn.</summary>
+    /// <summary>
+    /// The field slides and spawns a row, then the turn coordinator ends the turn, unless the
+    /// slide ended the game: ending the turn would turn the input back on.
+    /// </summary>
     private void EndTurn()
     {
         if (!inShot)
@@ -170,8 +173,12 @@ public class BallController : Singleton<BallController>
         inShot = false;
         if (field != null)
         {
-            field.SpawnBlocksAndPowerups();
             field.SlideBlocksDown();
+            field.SpawnBlocksAndPowerups();
+            if (field.gameOver)
+            {
+                return;
+            }
         }
 
         Singleton<GameManager>.Instance?.LastBallHitGround();

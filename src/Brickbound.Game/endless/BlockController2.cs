@@ -43,8 +43,11 @@ public class BlockController2 : Singleton<BlockController2>
     /// <summary>Slide speed, world units per second.</summary>
     public float slideSpeed = 1.0f;
 
-    /// <summary>Spawn a first row and slide it in when the field starts, so a game opens on blocks.</summary>
+    /// <summary>Spawn a first row when the field starts, so a game opens on blocks.</summary>
     public bool firstRowOnStart;
+
+    /// <summary>The game-over test has fired on this field.</summary>
+    public bool gameOver;
 
     /// <summary>The burst shown where a block broke; optional.</summary>
     public ObjectTemplate? burstTemplate;
@@ -125,6 +128,8 @@ public class BlockController2 : Singleton<BlockController2>
                 block.DisableCollider();
             }
 
+            gameOver = true;
+
             Singleton<GameManager>.Instance?.BlockHitGround();
         }
 
@@ -188,7 +193,6 @@ public class BlockController2 : Singleton<BlockController2>
         if (firstRowOnStart)
         {
             SpawnBlocksAndPowerups();
-            SlideBlocksDown();
         }
     }
 

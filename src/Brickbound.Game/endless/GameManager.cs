@@ -56,12 +56,18 @@ public class GameManager : Singleton<GameManager>
     /// </summary>
     public void ExitToMainScreen()
     {
+        // This object outlives the scene: a launch in progress must not fire the old scene's balls.
+        StopAllRoutines();
         Host.Clock.TimeScale = 1f;
         Host.Scenes.LoadScene(1);
     }
 
     /// <summary>Loads the endless game (build index 0).</summary>
-    public void StartGameScreen() => Host.Scenes.LoadScene(0);
+    public void StartGameScreen()
+    {
+        StopAllRoutines();
+        Host.Scenes.LoadScene(0);
+    }
 
     protected override void Awake()
     {

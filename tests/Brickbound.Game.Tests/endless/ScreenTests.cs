@@ -88,7 +88,9 @@ public sealed class ScreenTests
     public void The_home_screen_button_loads_the_endless_game_behind_a_loading_bar()
     {
         using var rig = new EndlessRig();
-        rig.Host.FindObjectOfType<GameManager>()!.ExitToMainScreen();
+        var manager = rig.Host.FindObjectOfType<GameManager>()!;
+        ScoreManager.CurrentScore = 9;
+        manager.ExitToMainScreen();
         rig.Host.Step(EndlessRig.Frame);
 
         var home = rig.Host.FindObjectOfType<MainUI>()!.root!.Ui!;
@@ -107,6 +109,10 @@ public sealed class ScreenTests
         Assert.Equal(1f, reports[^1]);
         Assert.Null(listener.bar);
         Assert.Equal(BallController.StartBallCount, rig.Host.FindObjectOfType<BallController>()!.ballsArray.Count);
+        Assert.Equal(1, ScoreManager.CurrentScore);
+
+        // The coordinator that came with the first load lives on; the one the new load brought removed itself.
+        Assert.Same(manager, Assert.Single(rig.Host.FindObjectsOfType<GameManager>()));
     }
 
     [Fact]

@@ -119,6 +119,54 @@ public sealed class TurnTests : IDisposable
         Assert.Equal(2, ScoreManager.CurrentScore);
     }
 
+    [Fact]
+    public void Turns_played_against_blocks_too_strong_to_break_end_in_game_over_and_home_leaves()
+    {
+        rig.ClearField();
+        ScoreManager.CurrentScore = 500;
+        rig.Field.SpawnBlocksAndPowerups();
+        var turns = 0;
+        var overText = rig.Ui.gameOverText!;
+        while (!overText.Visible && turns < 12)
+        {
+            var score = ScoreManager.CurrentScore;
+            Shoot(new Vector2(turns % 2 == 0 ? -0.3f : 0.35f, 1f));
+            // Balls can be caught above a full row of blocks they cannot break: call them back as a player would.
+            rig.Steps(60 * 3);
+            rig.Host.FindObjectOfType<DropDownAllBalls>()!.Drop();
+            for (var i = 0; i < 60 * 10 && !rig.Drag.uiCanvas!.Touchable && !overText.Visible; i++)
+            {
+                rig.Host.Step(EndlessRig.Frame);
+            }
+
+            turns++;
+            if (!overText.Visible)
+            {
+                Assert.Equal(score + 1, ScoreManager.CurrentScore);
+                Assert.Contains(rig.Field.blocksList, b => b.hitLeft == score + 1);
+            }
+        }
+
+        Assert.True(overText.Visible, $"no game over after {turns} turns");
+        // The row made at the top needs eight slides to reach the last row; the ninth turn's test ends the game.
+        Assert.Equal(9, turns);
+        Assert.False(rig.Drag.uiCanvas!.Touchable);
+        Assert.True(rig.Ui.gameOverHomeButton!.Visible);
+
+        rig.Ui.gameOverHomeButton.PerformClick();
+        rig.Host.Step(EndlessRig.Frame);
+        Assert.Equal(LevelScene.Name, rig.Host.Scenes.ActiveScene!.Name);
+    }
+
+    private void Shoot(Vector2 drag)
+    {
+        rig.PointAt(new Vector2(0, 0));
+        rig.Drag.DragStart();
+        rig.PointAt(-drag);
+        rig.Host.Step(EndlessRig.Frame);
+        rig.Drag.DragEnd();
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
