@@ -132,7 +132,8 @@ public sealed class PlaySession : IDisposable
     {
         if (options.Endless)
         {
-            Host.Log.Warning("The endless mode is not in this build yet; starting the level mode.");
+            LevelBootstrap.LoadEndless(Host, videoAdsAvailable: !options.NoVideoAds);
+            return;
         }
 
         Board = LevelBootstrap.LoadScreen(Host, videoAdsAvailable: !options.NoVideoAds);

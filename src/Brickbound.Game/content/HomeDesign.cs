@@ -16,6 +16,9 @@ public static class HomeDesign
     /// <summary>The design's component name.</summary>
     public const string Name = "Home";
 
+    /// <summary>The button that starts the endless mode.</summary>
+    public const string EndlessButtonName = "Button_Home_Endless";
+
     /// <summary>The looping background transition.</summary>
     public const string DriftTransition = "drift";
 
@@ -62,8 +65,26 @@ public static class HomeDesign
 
         AddTitle(root);
         AddPlayButton(root, drift);
+        AddEndlessButton(root);
         root.AddTransition(drift);
         return root;
+    }
+
+    private static void AddEndlessButton(UiComponent root)
+    {
+        var endless = root.AddChild(new UiButton(new Vector2(300, 96), "ENDLESS")
+        {
+            Name = EndlessButtonName,
+            CornerRadius = 48,
+            FillColor = Color.FromRgb(0x4FC3F7),
+            PressedColor = Color.FromRgb(0x29A3D6),
+            OutlineColor = Color.FromRgb(0xB3E5FC),
+            OutlineThickness = 3,
+        });
+        endless.TitleField.FontSize = 40;
+        endless.TitleField.TextColor = Color.FromRgb(0x0B2230);
+        endless.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        endless.Position = new Vector2(BoardLayout.PanelWidth / 2, 950);
     }
 
     private static void AddBackAndForth(Transition drift, string child, Vector2 from, Vector2 to)

@@ -32,6 +32,11 @@ public static class LevelBootstrap
             MapDesigns.Register(registry, BlockController.Package);
         }
 
+        if (!registry.Contains(BlockController.Package, EndlessHudDesign.Name))
+        {
+            registry.Register(BlockController.Package, EndlessHudDesign.Name, EndlessHudDesign.Build);
+        }
+
         if (!registry.Contains(BallMaster.Package, "Ball"))
         {
             BallDesign.Register(registry);
@@ -45,17 +50,44 @@ public static class LevelBootstrap
     public static BlockController LoadScreen(GameHost host, bool videoAdsAvailable = true)
     {
         ArgumentNullException.ThrowIfNull(host);
-        SceneHost.Current = host;
-        GameSDK.Service = new LocalAdService(host, videoAdsAvailable) { Screens = AdScreens.For(host) };
-        UiStage.For(host).RouteToolkitLog();
-        RegisterDesigns(UiPackage.Shared);
+        Prepare(host, videoAdsAvailable);
+        host.Scenes.LoadScene(LevelScene.Name);
+        return host.FindObjectOfType<BlockController>(includeInactive: true) ?? throw new InvalidOperationException("The level screen has no board.");
+    }
+
+    /// <summary>Sets the game's services on <paramref name="host"/> and loads the endless game.</summary>
+    public static void LoadEndless(GameHost host, bool videoAdsAvailable = true)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Prepare(host, videoAdsAvailable);
+        host.Scenes.LoadScene(EndlessScene.Name);
+    }
+
+    /// <summary>
+    /// The build list in its fixed order: index 0 the endless game, index 1 the main screen. A
+    /// list that already holds either keeps it where it is.
+    /// </summary>
+    public static void AddScenes(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Scenes.IndexOf(EndlessScene.Name) < 0)
+        {
+            host.Scenes.Add(EndlessScene.Description);
+        }
+
         if (host.Scenes.IndexOf(LevelScene.Name) < 0)
         {
             host.Scenes.Add(LevelScene.Description);
         }
+    }
 
-        host.Scenes.LoadScene(LevelScene.Name);
-        return host.FindObjectOfType<BlockController>(includeInactive: true) ?? throw new InvalidOperationException("The level screen has no board.");
+    private static void Prepare(GameHost host, bool videoAdsAvailable)
+    {
+        SceneHost.Current = host;
+        GameSDK.Service = new LocalAdService(host, videoAdsAvailable) { Screens = AdScreens.For(host) };
+        UiStage.For(host).RouteToolkitLog();
+        RegisterDesigns(UiPackage.Shared);
+        AddScenes(host);
     }
 
     /// <summary>

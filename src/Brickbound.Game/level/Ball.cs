@@ -21,6 +21,12 @@ public class Ball : Component
     /// <summary>Launch and travel speed, units per second (the template sets the real value).</summary>
     public float speed = 3.0f;
 
+    /// <summary>Height above the floor object at which this ball rests, units; the endless world uses its own radius.</summary>
+    public float restHeight = groundStopOffset;
+
+    /// <summary>Least vertical speed of a flying ball, units per second; the endless world sets its own.</summary>
+    public float minVerticalSpeed = MinVerticalSpeed;
+
     public RigidBody? rb2d;
     public Shape? c2d;
 
@@ -40,7 +46,7 @@ public class Ball : Component
     public float viewHeight;
 
     /// <summary>World y at which a landed ball rests.</summary>
-    public float finalY => Ground().SceneObject.Position.Y + groundStopOffset;
+    public float finalY => Ground().SceneObject.Position.Y + restHeight;
 
     private RigidBody Body => rb2d ?? throw new InvalidOperationException($"{this} has no body: the ball template needs a RigidBody.");
 
@@ -125,9 +131,9 @@ public class Ball : Component
                 }
             }
         }
-        else if (MathF.Abs(velocity.Y) < MinVerticalSpeed && velocity.X != 0f)
+        else if (MathF.Abs(velocity.Y) < minVerticalSpeed && velocity.X != 0f)
         {
-            body.Velocity = new Vector2(velocity.X, velocity.Y < 0f ? -MinVerticalSpeed : MinVerticalSpeed);
+            body.Velocity = new Vector2(velocity.X, velocity.Y < 0f ? -minVerticalSpeed : minVerticalSpeed);
         }
 
         if (sprite != null)

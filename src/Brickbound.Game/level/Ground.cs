@@ -13,6 +13,9 @@ public class Ground : Component
     /// <summary>The launcher; set on the floor only.</summary>
     public BallMaster? master;
 
+    /// <summary>The endless launcher; set on the endless bottom line only.</summary>
+    public BallController? endlessController;
+
     /// <summary>A wall's drawn line; set on the walls only.</summary>
     public UiObject? line;
 
@@ -56,6 +59,7 @@ public class Ground : Component
         if (ball != null && trigger)
         {
             master?.BallHitGround(ball);
+            endlessController?.ReportLanding(ball);
         }
     }
 }

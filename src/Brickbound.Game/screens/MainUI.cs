@@ -10,7 +10,11 @@ public class MainUI : Component
     /// <summary>The home panel, which holds "Button_Home_Play".</summary>
     public UiPanel? root;
 
-    protected override void Start() => root?.Ui?.FindChild<UiButton>("Button_Home_Play")?.SetClick(OnPlay);
+    protected override void Start()
+    {
+        root?.Ui?.FindChild<UiButton>("Button_Home_Play")?.SetClick(OnPlay);
+        root?.Ui?.FindChild<UiButton>(HomeDesign.EndlessButtonName)?.SetClick(OnEndless);
+    }
 
     // The background drift loops while the home screen is shown; it pauses with the panel off the stage.
     protected override void OnEnable()
@@ -36,6 +40,17 @@ public class MainUI : Component
         }
 
         root?.SceneObject.SetActive(false);
+    }
+
+    // The endless game loads in the background behind a loading bar; the loader outlives this screen to report the end.
+    private void OnEndless()
+    {
+        var loaderObject = Host.CreateObject("EndlessLoader");
+        var loader = loaderObject.AddComponent<SceneLoader>();
+        loader.persistent = true;
+        loaderObject.DontDestroyOnLoad = true;
+        loader.loadingListener = loaderObject.AddComponent<LoadingBarListener>();
+        loader.StartLoading(EndlessScene.Name);
     }
 
     private static void Drift(UiComponent ui) => ui.PlayTransition(HomeDesign.DriftTransition, () => Drift(ui));

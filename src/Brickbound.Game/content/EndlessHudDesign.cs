@@ -1,0 +1,67 @@
+using System.Numerics;
+using Brickbound.Engine.Rendering;
+using Brickbound.Ui;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// The endless HUD at 720 x 1280: the input surface under everything, score and best at the top,
+/// the ball count, pause, sound, drop-all and home buttons, the game-over text and the pause screen.
+/// </summary>
+public static class EndlessHudDesign
+{
+    /// <summary>The design's name in package "20277".</summary>
+    public const string Name = "EndlessHud";
+
+    private static readonly Color Panel = Color.FromRgb(0x1B2030);
+    private static readonly Color Gold = Color.FromRgb(0xFFD54F);
+
+    /// <summary>Builds the HUD.</summary>
+    public static UiComponent Build()
+    {
+        var root = new UiComponent { Name = Name, Size = new Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight), Touchable = true };
+        root.AddChild(new UiObject { Name = "input", Size = root.Size });
+        root.AddChild(new UiObject { Name = "topBar", Size = new Vector2(720, 150), FillColor = Panel, Touchable = false });
+
+        Label(root, "score", "1", new Vector2(260, 30), new Vector2(200, 90), 72, Color.White);
+        Label(root, "highScore", "TOP\n0", new Vector2(40, 30), new Vector2(180, 90), 32, Gold);
+        Label(root, "ballCount", "x50", new Vector2(470, 1150), new Vector2(200, 60), 40, Color.FromRgb(0xE8F4FF));
+
+        Button(root, "pause", "II", new Vector2(620, 45), new Vector2(70, 70));
+        Button(root, "soundOn", "ON", new Vector2(530, 45), new Vector2(80, 70));
+        Button(root, "soundOff", "OFF", new Vector2(530, 45), new Vector2(80, 70));
+        Button(root, "drop", "DROP", new Vector2(40, 1150), new Vector2(150, 70));
+
+        var over = Label(root, "gameOver", "GAME OVER", new Vector2(0, 560), new Vector2(720, 120), 90, Color.FromRgb(0xFF5252));
+        over.Visible = false;
+        Button(root, "homeOver", "HOME", new Vector2(260, 700), new Vector2(200, 90)).Visible = false;
+
+        var pause = root.AddChild(new UiComponent { Name = "pauseScreen", Size = root.Size, FillColor = Color.FromRgb(0x000000, 170), Opaque = true, Visible = false });
+        Label(pause, "title", "PAUSED", new Vector2(0, 420), new Vector2(720, 120), 90, Color.White);
+        Button(pause, "play", "PLAY", new Vector2(230, 600), new Vector2(260, 110));
+        Button(pause, "home", "HOME", new Vector2(230, 750), new Vector2(260, 110));
+        return root;
+    }
+
+    private static UiText Label(UiComponent parent, string name, string text, Vector2 at, Vector2 size, float fontSize, Color color)
+    {
+        var label = parent.AddChild(new UiText(text) { Name = name, AutoSize = false, Size = size, FontSize = fontSize, TextColor = color, Touchable = false });
+        label.Position = at;
+        return label;
+    }
+
+    private static UiButton Button(UiComponent parent, string name, string title, Vector2 at, Vector2 size)
+    {
+        var button = parent.AddChild(new UiButton(size, title)
+        {
+            Name = name,
+            CornerRadius = size.Y / 2,
+            FillColor = Color.FromRgb(0xFFB300),
+            PressedColor = Color.FromRgb(0xE69500),
+        });
+        button.TitleField.FontSize = size.Y * 0.42f;
+        button.TitleField.TextColor = Color.FromRgb(0x2B1A00);
+        button.Position = at;
+        return button;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Brickbound.Engine.Bodies;
+using Brickbound.Engine.Physics;
+using Brickbound.Engine.Scenes;
+using Brickbound.Ui;
+using Brickbound.Ui.Hosting;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// The endless game, in cells with y up: a seven-column grid whose spawner stands at (-3, -4),
+/// walls half a cell outside it, the bottom line at y -5, a camera fitted to the portrait window,
+/// the launcher, the aim, the avatar, the field, the HUD, the score and the world renderer.
+/// The launcher starts before the HUD (the HUD shows its count) and the score before the field
+/// (the first row's counts come from the score).
+/// </summary>
+public static class EndlessScene
+{
+    /// <summary>The scene's name in the build list.</summary>
+    public const string Name = "endless";
+
+    /// <summary>The spawner's position: column 0 and the row the power-ups leave at.</summary>
+    public static readonly Vector2 Origin = new(-3f, -4f);
+
+    /// <summary>Height of the bottom line, cells.</summary>
+    public const float GroundY = -5f;
+
+    /// <summary>Height of the ceiling, cells.</summary>
+    public const float CeilingY = 4.5f;
+
+    /// <summary>World height the camera shows, cells.</summary>
+    public const float ViewHeight = 13.4f;
+
+    /// <summary>The scene description.</summary>
+    public static SceneDescription Description { get; } = new(Name, Build);
+
+    private static readonly Lazy<GameSounds> Sounds = new(GameSounds.Create);
+
+    private static void Build(Scene scene)
+    {
+        var host = scene.Host;
+        var layers = host.Physics.Layers;
+        EndlessTemplates.ApplyLayers(layers);
+        var stage = UiStage.For(host).Root;
+        host.CreateObject("GameSDK").AddComponent<GameSDK>();
+        SoundManagerFactory.AddTo(host.CreateObject("Sound"), Sounds.Value, stage);
+
+        var cameraObject = host.CreateObject("Main Camera");
+        cameraObject.Position = new Vector2(0f, 0.1f);
+        cameraObject.AddComponent<Camera>();
+        // Components built with the scene wake when it is complete, so the handler fits the view then.
+        var viewport = cameraObject.AddComponent<ViewportHandler>();
+        viewport.UnitsSize = ViewHeight;
+        viewport.constraint = Constraint.Portrait;
+
+        host.CreateObject("GameManager").AddComponent<GameManager>();
+        var ground = BuildWalls(host);
+
+        var ballsObject = host.CreateObject("Balls");
+        var balls = ballsObject.AddComponent<BallController>();
+        balls.ballTemplate = EndlessTemplates.Ball(layers, ground);
+        balls.BallStartPos = new Vector2(0f, GroundY + EndlessTemplates.BallRadius);
+        ground.endlessController = balls;
+
+        var avatarObject = host.CreateObject("Tumbo");
+        avatarObject.Position = balls.BallStartPos;
+        var avatarBody = avatarObject.AddComponent<RigidBody>();
+        avatarBody.Type = BodyType.Kinematic;
+        var avatar = avatarObject.AddComponent<TumboController>();
+        avatar.rb2d = avatarBody;
+
+        host.CreateObject("ScoreManager").AddComponent<ScoreManager>();
+
+        var fieldObject = host.CreateObject("Spawner");
+        fieldObject.Position = Origin;
+        var field = fieldObject.AddComponent<BlockController2>();
+        field.blockTemplates = EndlessTemplates.Blocks(layers);
+        field.addBallPowerup = EndlessTemplates.PowerUp(PowerUpType.AddBall);
+        field.horizontalBreakPowerup = EndlessTemplates.PowerUp(PowerUpType.HorizontalLineBreak);
+        field.verticalBreakPowerup = EndlessTemplates.PowerUp(PowerUpType.VerticalLineBreak);
+        field.spreadBallPowerup = EndlessTemplates.PowerUp(PowerUpType.SpreadBall);
+        field.burstTemplate = EndlessTemplates.Burst;
+        field.firstRowOnStart = true;
+        balls.field = field;
+
+        var hudObject = host.CreateObject("Hud");
+        var hud = UiPanel.AddTo(hudObject, BlockController.Package, EndlessHudDesign.Name).Ui
+            ?? throw new InvalidOperationException("The endless HUD design is not registered.");
+
+        var aimObject = host.CreateObject("Aim");
+        aimObject.AddComponent<TwoPointLine>();
+        var drag = aimObject.AddComponent<BallDragLaunch>();
+        drag.dragYlowerLimit = 0.5f;
+        drag.uiCanvas = BindInput(hud.GetChild("input"), drag);
+
+        var drop = host.CreateObject("DropAll").AddComponent<DropDownAllBalls>();
+        drop.controller = balls;
+        hud.GetChild<UiButton>("drop").SetClick(drop.Drop);
+
+        BindHud(host, hud);
+        host.CreateObject("World").AddComponent<WorldRenderer>();
+    }
+
+    /// <summary>The three walls and the bottom line; returns the bottom line.</summary>
+    private static Ground BuildWalls(Engine.Hosting.GameHost host)
+    {
+        var walls = host.CreateObject("Walls");
+        var left = Origin.X - 0.5f;
+        var right = left + BlockController2.Columns;
+        var middle = (left + right) / 2f;
+        (string Name, Vector2 At, Vector2 Size)[] sides =
+        [
+            ("left", new Vector2(left - 0.5f, 0f), new Vector2(1f, 30f)),
+            ("right", new Vector2(right + 0.5f, 0f), new Vector2(1f, 30f)),
+            ("top", new Vector2(middle, CeilingY + 0.5f), new Vector2(12f, 1f)),
+        ];
+        foreach (var (name, at, size) in sides)
+        {
+            var wall = host.CreateObject(name, walls);
+            wall.Layer = LevelLayers.Wall;
+            wall.Position = at;
+            wall.AddComponent<BoxShape>().Size = size;
+        }
+
+        var bottom = host.CreateObject("bottomLine", walls);
+        bottom.Position = new Vector2(middle, GroundY);
+        var box = bottom.AddComponent<BoxShape>();
+        box.Size = new Vector2(12f, 0.2f);
+        box.IsTrigger = true;
+        var ground = bottom.AddComponent<Ground>();
+        ground.trigger = true;
+        return ground;
+    }
+
+    /// <summary>Presses and releases of the input surface aim and shoot; the pointer's position is tracked.</summary>
+    private static UiObject BindInput(UiObject surface, BallDragLaunch drag)
+    {
+        surface.SetTouchBegin(p =>
+        {
+            drag.pointerScreen = p;
+            drag.DragStart();
+        });
+        surface.SetTouchMove(p => drag.pointerScreen = p);
+        surface.SetTouchEnd(p =>
+        {
+            drag.pointerScreen = p;
+            drag.DragEnd();
+        });
+        return surface;
+    }
+
+    private static void BindHud(Engine.Hosting.GameHost host, UiComponent hud)
+    {
+        var ui = host.CreateObject("UIHandler").AddComponent<UIHandler>();
+        ui.gameOverText = hud.GetChild<UiText>("gameOver");
+        ui.scoreText = hud.GetChild<UiText>("score");
+        ui.highScoreText = hud.GetChild<UiText>("highScore");
+        ui.ballCount = hud.GetChild<UiText>("ballCount");
+        TriggerAnimator.AddTo(ui.ballCount);
+        ui.pauseButton = hud.GetChild<UiButton>("pause");
+        var pause = hud.GetChild<UiComponent>("pauseScreen");
+        ui.pauseScreen = pause;
+        ui.soundOnButton = hud.GetChild<UiButton>("soundOn");
+        ui.soundOffButton = hud.GetChild<UiButton>("soundOff");
+        ui.pauseButton.SetClick(ui.OnPauseButtonPressed);
+        pause.GetChild<UiButton>("play").SetClick(ui.OnPlayButtonPressed);
+        pause.GetChild<UiButton>("home").SetClick(ui.OnHomeButtonPressed);
+        ui.soundOnButton.SetClick(ui.OnSoundButtonPressed);
+        ui.soundOffButton.SetClick(ui.OnSoundButtonPressed);
+        var homeOver = hud.GetChild<UiButton>("homeOver");
+        homeOver.SetClick(ui.OnHomeButtonPressed);
+        ui.gameOverHomeButton = homeOver;
+    }
+}

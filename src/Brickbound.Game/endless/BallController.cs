@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Numerics;
+using Brickbound.Engine.Routines;
+using Brickbound.Engine.Scenes;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// The endless launcher: owns the balls, creates missing ones at the launch point, fires them
+/// one after another, gathers them where the first one landed and drops them all on request.
+/// </summary>
+public class BallController : Singleton<BallController>
+{
+    /// <summary>Seconds of game time between two balls of a shot.</summary>
+    public const float LaunchInterval = 0.048f;
+
+    /// <summary>Balls the player owns when the endless game starts.</summary>
+    public const int StartBallCount = 50;
+
+    private static int m_currentBallCount = 1;
+
+    /// <summary>The level mode's aim, enabled again when all balls are back; the endless scene has none.</summary>
+    public MyLineRenderer? lineRenderer;
+
+    /// <summary>One ball; carries a <see cref="Ball"/>.</summary>
+    public ObjectTemplate? ballTemplate;
+
+    /// <summary>The balls, in order of creation.</summary>
+    public List<Ball> ballsArray = [];
+
+    /// <summary>Balls of the current shot that have come back.</summary>
+    public int fallenBalls;
+
+    /// <summary>The endless field, which slides and spawns when the last ball is back.</summary>
+    public BlockController2? field;
+
+    private readonly HashSet<Ball> landed = [];
+    private Vector2 m_ballStartPos;
+    private bool inShot;
+    private bool dropPending;
+
+    /// <summary>Number of balls the player owns.</summary>
+    public static int CurrentBallCount
+    {
+        get => m_currentBallCount;
+        set => m_currentBallCount = value;
+    }
+
+    /// <summary>Launch point, world units: the landing point of each shot's first ball.</summary>
+    public Vector2 BallStartPos
+    {
+        get => m_ballStartPos;
+        set => m_ballStartPos = value;
+    }
+
+    /// <summary>Creates balls at the launch point until there are <see cref="CurrentBallCount"/>.</summary>
+    public void InstantiateBallsIfNeeded()
+    {
+        var n = CurrentBallCount - ballsArray.Count;
+        if (n <= 0)
+        {
+            return;
+        }
+
+        var template = ballTemplate ?? throw new InvalidOperationException($"{this} has no ball template; the endless scene must set ballTemplate.");
+        for (var i = 0; i < n; i++)
+        {
+            var obj = Host.Instantiate(template, BallStartPos);
+            var ball = obj.GetComponent<Ball>() ?? throw new InvalidOperationException($"The ball template '{template}' carries no Ball.");
+            ball.SetPosition(BallStartPos);
+            ballsArray.Add(ball);
+            obj.SetParent(SceneObject, keepWorldPosition: true);
+        }
+    }
+
+    /// <summary>Fires every ball along <paramref name="launchVector"/>, 0.048 s apart; balls added meanwhile go too.</summary>
+    public IEnumerator LaunchBalls(Vector2 launchVector)
+    {
+        fallenBalls = 0;
+        landed.Clear();
+        inShot = true;
+        for (var i = 0; i < ballsArray.Count; i++)
+        {
+            ballsArray[i].Launch(launchVector);
+            yield return new WaitForSeconds(LaunchInterval);
+        }
+    }
+
+    /// <summary>Runs <see cref="LaunchBalls"/> as a routine of this launcher.</summary>
+    public void StartLaunchBall(Vector2 launchVector) => StartRoutine(LaunchBalls(launchVector));
+
+    /// <summary>Ends this launcher's routines and drops every ball back to the launch point.</summary>
+    public void onDropped()
+    {
+        StopAllRoutines();
+        foreach (var ball in ballsArray)
+        {
+            ball.DropTo(BallStartPos);
+        }
+
+        EnableLine();
+        dropPending = inShot;
+    }
+
+    /// <summary>
+    /// The bottom line saw <paramref name="ball"/> arrive. Only the first arrival of each ball
+    /// during a shot counts: balls resting on or rolling along the line, or made at the launch
+    /// point, overlap it without landing.
+    /// </summary>
+    public void ReportLanding(Ball ball)
+    {
+        ArgumentNullException.ThrowIfNull(ball);
+        if (inShot && !dropPending && landed.Add(ball))
+        {
+            BallHitGround(ball);
+        }
+    }
+
+    /// <summary>
+    /// One ball reached the bottom line. The first sets the next launch point and sends the
+    /// avatar there; when the last is back the field spawns a row and slides, and the turn ends.
+    /// </summary>
+    public void BallHitGround(Ball ball)
+    {
+        ArgumentNullException.ThrowIfNull(ball);
+        fallenBalls++;
+        ball.HitGround();
+        if (fallenBalls == 1)
+        {
+            BallStartPos = ball.GetPosition();
+            Singleton<GameManager>.Instance?.FirstBallHitGround(BallStartPos);
+        }
+        else
+        {
+            ball.MoveTo(BallStartPos);
+        }
+
+        if (fallenBalls == ballsArray.Count)
+        {
+            EnableLine();
+            EndTurn();
+        }
+    }
+
+    protected override void Start()
+    {
+        CurrentBallCount = StartBallCount;
+        ballsArray = [];
+        InstantiateBallsIfNeeded();
+    }
+
+    // Dropped balls fly back with their colliders off and never reach the line: the turn ends when all are home.
+    protected override void Update()
+    {
+        if (dropPending && ballsArray.TrueForAll(b => !b.moveTowardsCollect))
+        {
+            dropPending = false;
+            EndTurn();
+        }
+    }
+
+    /// <summary>
+    /// The field slides and spawns a row, then the turn coordinator ends the turn, unless the
+    /// slide ended the game: ending the turn would turn the input back on.
+    /// </summary>
+    private void EndTurn()
+    {
+        if (!inShot)
+        {
+            return;
+        }
+
+        inShot = false;
+        if (field != null)
+        {
+            field.SlideBlocksDown();
+            field.SpawnBlocksAndPowerups();
+            if (field.gameOver)
+            {
+                return;
+            }
+        }
+
+        Singleton<GameManager>.Instance?.LastBallHitGround();
+    }
+
+    private void EnableLine()
+    {
+        if (lineRenderer != null)
+        {
+            lineRenderer.Enabled = true;
+        }
+    }
+}

@@ -1,0 +1,62 @@
+namespace Brickbound.Game;
+
+/// <summary>
+/// Counts the endless turns survived (the score is the turn being played, from 1) and keeps the
+/// high score in the settings store under "high_score", saved the moment it is beaten.
+/// </summary>
+public class ScoreManager : Singleton<ScoreManager>
+{
+    /// <summary>Settings key of the saved high score.</summary>
+    public const string HighScoreKey = "high_score";
+
+    private static int m_currentScore;
+
+    private int m_highScore;
+
+    /// <summary>The current score, shared across instances and scene loads.</summary>
+    public static int CurrentScore
+    {
+        get => m_currentScore;
+        set => m_currentScore = value;
+    }
+
+    /// <summary>The high score known to this instance.</summary>
+    public int HighScore
+    {
+        get => m_highScore;
+        set => m_highScore = value;
+    }
+
+    /// <summary>Adds one turn; a new best is shown and saved at once.</summary>
+    public void IncreaseScore()
+    {
+        m_currentScore++;
+        var ui = Singleton<UIHandler>.Instance;
+        ui?.UpdateScore(m_currentScore);
+        if (m_currentScore > m_highScore)
+        {
+            m_highScore = m_currentScore;
+            ui?.UpdateHighScore(m_highScore);
+            Host.Settings.SetInt(HighScoreKey, m_highScore);
+        }
+    }
+
+    protected override void Start()
+    {
+        m_currentScore = 1;
+        var saved = Host.Settings.GetInt(HighScoreKey);
+        if (saved != 0)
+        {
+            m_highScore = saved;
+        }
+        else
+        {
+            // A first run stores the current score but shows a best of 0 until a turn is survived.
+            Host.Settings.SetInt(HighScoreKey, m_currentScore);
+        }
+
+        var ui = Singleton<UIHandler>.Instance;
+        ui?.UpdateScore(m_currentScore);
+        ui?.UpdateHighScore(m_highScore);
+    }
+}

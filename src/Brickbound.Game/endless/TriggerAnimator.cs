@@ -1,0 +1,49 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Brickbound.Ui;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// An animation controller driven by named triggers, carried by a UI object: "open_trigger"
+/// pops the object up, "close_trigger" shrinks it away. It remembers the triggers it was given.
+/// </summary>
+public sealed class TriggerAnimator
+{
+    /// <summary>Trigger that shows the object with a short pop.</summary>
+    public const string Open = "open_trigger";
+
+    /// <summary>Trigger that shrinks the object away.</summary>
+    public const string Close = "close_trigger";
+
+    private static readonly ConditionalWeakTable<UiObject, TriggerAnimator> Carried = new();
+
+    private readonly UiObject target;
+
+    private TriggerAnimator(UiObject target) => this.target = target;
+
+    /// <summary>The triggers fired so far, oldest first.</summary>
+    public List<string> Fired { get; } = [];
+
+    /// <summary>Puts an animator on <paramref name="obj"/> (or returns the one it carries).</summary>
+    public static TriggerAnimator AddTo(UiObject obj) => Carried.GetValue(obj, o => new TriggerAnimator(o));
+
+    /// <summary>The animator <paramref name="obj"/> carries, or null.</summary>
+    public static TriggerAnimator? Find(UiObject obj) => Carried.TryGetValue(obj, out var a) ? a : null;
+
+    /// <summary>Fires the trigger named <paramref name="name"/>.</summary>
+    public void SetTrigger(string name)
+    {
+        Fired.Add(name);
+        var tweens = target.Stage?.Tweens;
+        if (name == Open)
+        {
+            target.Scale = new Vector2(1.25f);
+            tweens?.ScaleTo(target, Vector2.One, 0.2f);
+        }
+        else if (name == Close)
+        {
+            tweens?.ScaleTo(target, new Vector2(0.6f), 0.2f);
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Brickbound.Engine.Bodies;
+using Brickbound.Engine.Logging;
+using Brickbound.Engine.Physics;
+
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class FieldTests : IDisposable
+{
+    private readonly EndlessRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(37, 38)]
+    public void Rows_keep_blocks_in_distinct_columns_power_ups_off_them_and_counts_at_score_plus_one(int score, int hits)
+    {
+        rig.ClearField();
+        ScoreManager.CurrentScore = score;
+        var spawnY = EndlessScene.Origin.Y + BlockController2.SpawnHeight;
+        for (ulong seed = 1; seed <= 200; seed++)
+        {
+            rig.Host.Random.Reseed(seed);
+            var before = rig.Field.blocksList.Count;
+            var powerUpsBefore = rig.Host.FindObjectsOfType<BasePowerUp>().Count;
+            rig.Field.SpawnBlocksAndPowerups();
+            var row = rig.Field.blocksList.Skip(before).ToList();
+            var powerUps = rig.Host.FindObjectsOfType<BasePowerUp>().Skip(powerUpsBefore).ToList();
+
+            var columns = row.Select(b => b.SceneObject.Position.X).ToList();
+            Assert.Equal(columns.Count, columns.Distinct().Count());
+            Assert.InRange(row.Count, 1, 7);
+            Assert.True(row.Count + powerUps.Count <= 7, $"seed {seed}: {row.Count} blocks and {powerUps.Count} power-ups");
+            Assert.All(row, b => Assert.Equal((hits, spawnY), (b.hitLeft, b.SceneObject.Position.Y)));
+            Assert.All(powerUps, p => Assert.DoesNotContain(p.SceneObject.Position.X, columns));
+            Assert.All(columns.Concat(powerUps.Select(p => p.SceneObject.Position.X)), x => Assert.InRange(x, EndlessScene.Origin.X, EndlessScene.Origin.X + 6));
+
+            // Throw the row away so the next seed sees the same field.
+            foreach (var obj in row.Select(b => b.SceneObject).Concat(powerUps.Select(p => p.SceneObject)))
+            {
+                rig.Host.Destroy(obj);
+            }
+
+            rig.Field.blocksList.RemoveRange(before, row.Count);
+            rig.Host.Step(EndlessRig.Frame);
+        }
+    }
+
+    [Theory]
+    [InlineData(2.0f, false)]
+    [InlineData(1.5f, true)]
+    public void The_lowest_block_ends_the_game_at_half_a_cell_above_the_line_and_the_field_still_slides(float above, bool over)
+    {
+        rig.ClearField();
+        var low = rig.Place(0, rig.GroundY + above);
+        var high = rig.Place(1, rig.GroundY + 4);
+
+        rig.Field.SlideBlocksDown();
+
+        Assert.Equal(over, rig.Ui.gameOverText!.Visible);
+        Assert.Equal(!over, rig.Drag.uiCanvas!.Touchable);
+        Assert.Equal(!over, low.GetComponent<Shape>()!.Enabled);
+        Assert.All(new[] { low, high }, b => Assert.True(b.GetComponent<Slider>()!.moveToDestination));
+
+        rig.Steps(90);
+        Assert.Equal(rig.GroundY + above - 1, low.SceneObject.Position.Y, 3);
+    }
+
+    [Fact]
+    public void The_lowest_block_keeps_the_earlier_of_a_tie_and_an_empty_field_slides_nothing()
+    {
+        rig.ClearField();
+        Assert.Null(rig.Field.FindLowestBlock());
+        rig.Field.SlideBlocksDown();
+        Assert.Contains(rig.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "No blocks left for sliding down");
+
+        rig.Place(0, 3);
+        var first = rig.Place(1, 1);
+        rig.Place(2, 1);
+        rig.Place(3, 2);
+        Assert.Same(first, rig.Field.FindLowestBlock());
+    }
+
+    [Fact]
+    public void A_horizontal_break_hits_only_live_blocks_at_exactly_its_height()
+    {
+        rig.ClearField();
+        var on = rig.Place(0, 2f, hits: 3);
+        var near = rig.Place(1, 2.000001f, hits: 3);
+        Assert.NotEqual(2f, near.SceneObject.Position.Y);
+        var spent = rig.Place(2, 2f, hits: 3);
+        spent.hitLeft = 0;
+        var column = rig.Place(0, 3f, hits: 3);
+
+        rig.Field.BreakHorizontalLine(2f);
+
+        Assert.Equal((2, 3, 0, 3), (on.hitLeft, near.hitLeft, spent.hitLeft, column.hitLeft));
+
+        rig.Field.BreakVerticalLine(0f);
+        Assert.Equal((1, 2), (on.hitLeft, column.hitLeft));
+    }
+
+    [Fact]
+    public void A_block_whose_count_reaches_zero_leaves_the_field_with_a_burst()
+    {
+        rig.ClearField();
+        var block = rig.Place(0, 2f, hits: 1);
+        block.onHit(1);
+        rig.Host.Step(EndlessRig.Frame);
+
+        Assert.Empty(rig.Field.blocksList);
+        Assert.False(block.SceneObject.IsInScene);
+        Assert.NotNull(rig.Host.FindObjectOfType<BlockBurst>());
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void An_extra_ball_power_up_adds_a_ball_only_for_a_ball_but_leaves_at_any_touch(bool isBall, int gained)
+    {
+        rig.ClearField();
+        rig.Field.SpawnPowerup(PowerUpType.AddBall, new Vector2(0, 0));
+        var powerUp = rig.Host.FindObjectOfType<BallPowerup>()!;
+        var count = BallController.CurrentBallCount;
+
+        var toucher = rig.Host.CreateObject("toucher");
+        toucher.Layer = rig.Host.Physics.Layers.NameToLayer(LevelLayers.Ball);
+        toucher.Position = new Vector2(0, -1);
+        var body = toucher.AddComponent<RigidBody>();
+        body.Type = isBall ? BodyType.Dynamic : BodyType.Kinematic;
+        toucher.AddComponent<CircleShape>().Radius = 0.1f;
+        if (isBall)
+        {
+            toucher.AddComponent<Ball>();
+        }
+
+        body.Velocity = new Vector2(0, 3);
+        rig.Steps(30);
+
+        Assert.False(powerUp.SceneObject.IsInScene);
+        Assert.Equal(count + gained, BallController.CurrentBallCount);
+    }
+}

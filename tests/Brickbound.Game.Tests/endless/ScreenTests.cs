@@ -1,0 +1,125 @@
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class ScreenTests
+{
+    [Fact]
+    public void A_first_run_stores_one_shows_a_best_of_zero_and_saves_the_first_beaten_score()
+    {
+        using var rig = new EndlessRig();
+        Assert.Equal(1, rig.Host.Settings.GetInt(ScoreManager.HighScoreKey));
+        Assert.Equal(("1", "TOP\n0"), (rig.Ui.scoreText!.Text, rig.Ui.highScoreText!.Text));
+
+        rig.Host.FindObjectOfType<ScoreManager>()!.IncreaseScore();
+
+        Assert.Equal(("2", "TOP\n2"), (rig.Ui.scoreText.Text, rig.Ui.highScoreText.Text));
+        Assert.Equal(2, rig.Host.Settings.GetInt(ScoreManager.HighScoreKey));
+    }
+
+    [Fact]
+    public void A_run_below_the_saved_best_leaves_it_alone()
+    {
+        using var rig = new EndlessRig(savedHighScore: 10);
+        var score = rig.Host.FindObjectOfType<ScoreManager>()!;
+        score.IncreaseScore();
+        score.IncreaseScore();
+
+        Assert.Equal(("3", "TOP\n10"), (rig.Ui.scoreText!.Text, rig.Ui.highScoreText!.Text));
+        Assert.Equal(10, rig.Host.Settings.GetInt(ScoreManager.HighScoreKey));
+    }
+
+    [Fact]
+    public void The_ball_count_pops_on_the_current_count_closes_on_zero_and_is_quiet_otherwise()
+    {
+        using var rig = new EndlessRig();
+        var fired = rig.Ui.animator!.Fired;
+        fired.Clear();
+
+        rig.Ui.UpdateBallCount(BallController.CurrentBallCount);
+        rig.Ui.UpdateBallCount(0);
+        rig.Ui.UpdateBallCount(7);
+
+        Assert.Equal([TriggerAnimator.Open, TriggerAnimator.Close], fired);
+        Assert.Equal("x7", rig.Ui.ballCount!.Text);
+    }
+
+    [Fact]
+    public void Sound_twice_shows_the_on_button_again_and_leaves_the_saved_switch()
+    {
+        using var rig = new EndlessRig();
+        var saved = GameData.data.soundOn;
+        rig.Ui.OnSoundButtonPressed();
+        Assert.Equal((false, true), (rig.Ui.soundOnButton!.Visible, rig.Ui.soundOffButton!.Visible));
+
+        rig.Ui.OnSoundButtonPressed();
+
+        Assert.Equal((true, false), (rig.Ui.soundOnButton.Visible, rig.Ui.soundOffButton.Visible));
+        Assert.False(rig.Host.FindObjectOfType<SoundManager>()!.GetComponent<Brickbound.Engine.Audio.AudioSource>()!.Mute);
+        Assert.Equal(saved, GameData.data.soundOn);
+    }
+
+    [Fact]
+    public void Home_from_the_pause_screen_runs_the_clock_again_on_the_main_screen()
+    {
+        using var rig = new EndlessRig();
+        rig.Ui.OnPauseButtonPressed();
+        Assert.Equal(0f, rig.Host.Clock.TimeScale);
+        Assert.True(rig.Ui.pauseScreen!.Visible);
+
+        rig.Ui.OnHomeButtonPressed();
+        rig.Host.Step(EndlessRig.Frame);
+
+        Assert.Equal(1f, rig.Host.Clock.TimeScale);
+        Assert.Equal((LevelScene.Name, 1), (rig.Host.Scenes.ActiveScene!.Name, rig.Host.Scenes.ActiveScene.BuildIndex));
+        Assert.Contains(rig.Log.Entries, e => e.Message == "Exit to Main Screen");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.45f, 0.5f)]
+    [InlineData(0.9f, 1f)]
+    [InlineData(1f, 1f)]
+    public void Load_progress_reads_the_ready_point_as_full(float host, float reported)
+    {
+        Assert.Equal(reported, SceneLoader.ReportedProgress(host), 6);
+    }
+
+    [Fact]
+    public void The_home_screen_button_loads_the_endless_game_behind_a_loading_bar()
+    {
+        using var rig = new EndlessRig();
+        var manager = rig.Host.FindObjectOfType<GameManager>()!;
+        ScoreManager.CurrentScore = 9;
+        manager.ExitToMainScreen();
+        rig.Host.Step(EndlessRig.Frame);
+
+        var home = rig.Host.FindObjectOfType<MainUI>()!.root!.Ui!;
+        home.GetChild<Brickbound.Ui.UiButton>(HomeDesign.EndlessButtonName).PerformClick();
+        var listener = rig.Host.FindObjectOfType<LoadingBarListener>()!;
+        var reports = new List<float>();
+        for (var i = 0; i < 20 && !listener.done; i++)
+        {
+            rig.Host.Step(EndlessRig.Frame);
+            reports.Add(listener.progress);
+        }
+
+        Assert.True(listener.done, string.Join(", ", reports));
+        Assert.Equal(EndlessScene.Name, rig.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(reports.Order(), reports);
+        Assert.Equal(1f, reports[^1]);
+        Assert.Null(listener.bar);
+        Assert.Equal(BallController.StartBallCount, rig.Host.FindObjectOfType<BallController>()!.ballsArray.Count);
+        Assert.Equal(1, ScoreManager.CurrentScore);
+
+        // The coordinator that came with the first load lives on; the one the new load brought removed itself.
+        Assert.Same(manager, Assert.Single(rig.Host.FindObjectsOfType<GameManager>()));
+    }
+
+    [Fact]
+    public void The_build_list_holds_the_endless_game_first_and_the_main_screen_second()
+    {
+        using var rig = new EndlessRig();
+        Assert.Equal((0, 1), (rig.Host.Scenes.IndexOf(EndlessScene.Name), rig.Host.Scenes.IndexOf(LevelScene.Name)));
+        Assert.Single(rig.Host.FindObjectsOfType<GameManager>());
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class TurnTests : IDisposable
+{
+    private readonly EndlessRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void A_short_drag_shows_the_least_line_but_launches_along_the_raw_drag()
+    {
+        var start = rig.Balls.BallStartPos;
+        rig.PointAt(new Vector2(1, 0));
+        rig.Drag.DragStart();
+        rig.PointAt(new Vector2(0, -0.1f));
+        rig.Host.Step(EndlessRig.Frame);
+
+        var line = rig.Drag.lineRenderer!;
+        Assert.True(line.visible);
+        Assert.Equal(new Vector2(1f, rig.Drag.dragYlowerLimit), rig.Drag.currentDrag, new Vector2Comparer(1e-3f));
+        Assert.Equal(new Vector3(start, 0), line.start);
+        Assert.Equal(new Vector3(start + rig.Drag.currentDrag, 0), line.end);
+
+        rig.Drag.DragEnd();
+        rig.Host.Step(EndlessRig.Frame);
+
+        var velocity = rig.Balls.ballsArray[0].rb2d!.Velocity;
+        var expected = Vector2.Normalize(new Vector2(1, 0.1f));
+        Assert.Equal(expected, Vector2.Normalize(velocity), new Vector2Comparer(1e-3f));
+        Assert.False(rig.Drag.uiCanvas!.Touchable);
+    }
+
+    [Fact]
+    public void An_upward_drag_collapses_the_line_and_its_release_launches_nothing()
+    {
+        rig.PointAt(new Vector2(0, 0));
+        rig.Drag.DragStart();
+        rig.PointAt(new Vector2(0.5f, 1f));
+        rig.Host.Step(EndlessRig.Frame);
+
+        Assert.Equal(Vector2.Zero, rig.Drag.currentDrag);
+        rig.Drag.DragEnd();
+        rig.Host.Step(EndlessRig.Frame);
+
+        Assert.True(rig.Drag.isDragging);
+        Assert.True(rig.Drag.uiCanvas!.Touchable);
+        Assert.All(rig.Balls.ballsArray, b => Assert.Equal(Vector2.Zero, b.rb2d!.Velocity));
+    }
+
+    [Fact]
+    public void The_avatar_walks_at_its_speed_and_snaps_to_the_landing_point_less_its_offset()
+    {
+        var avatar = rig.Host.FindObjectOfType<TumboController>()!;
+        avatar.offset = new Vector2(0.5f, 0.25f);
+        avatar.rb2d!.Position = new Vector2(-1f, -5f);
+        var target = new Vector2(2.5f, -4.8f);
+
+        avatar.MoveTo(target);
+        rig.Host.Step(EndlessRig.Frame);
+        Assert.Equal(new Vector2(5, 0), avatar.rb2d.Velocity);
+        Assert.True(avatar.moveTowardsDestination);
+
+        rig.Steps(60);
+        Assert.False(avatar.moveTowardsDestination);
+        Assert.Equal(target - avatar.offset, avatar.rb2d.Position);
+        Assert.Equal(Vector2.Zero, avatar.rb2d.Velocity);
+
+        // Already there: it walks left and stops on the next frame.
+        avatar.MoveTo(new Vector2(avatar.GetXPosWithOffset(), -4f));
+        Assert.Equal(new Vector2(-5, 0), avatar.rb2d.Velocity);
+        rig.Host.Step(EndlessRig.Frame);
+        Assert.False(avatar.moveTowardsDestination);
+    }
+
+    [Fact]
+    public void A_whole_turn_lands_every_ball_adds_one_ball_slides_a_new_row_in_and_scores_it()
+    {
+        var rows = rig.Field.blocksList.Count;
+        rig.PointAt(new Vector2(0, 0));
+        rig.Drag.DragStart();
+        rig.PointAt(new Vector2(-0.4f, -1f));
+        rig.Host.Step(EndlessRig.Frame);
+        rig.Drag.DragEnd();
+
+        for (var i = 0; i < 60 * 60 && rig.Drag.uiCanvas!.Touchable == false; i++)
+        {
+            rig.Host.Step(EndlessRig.Frame);
+        }
+
+        Assert.True(rig.Drag.uiCanvas!.Touchable);
+        Assert.Equal(51, BallController.CurrentBallCount);
+        Assert.Equal(51, rig.Balls.ballsArray.Count);
+        Assert.Equal(2, ScoreManager.CurrentScore);
+        Assert.Equal("x51", rig.Ui.ballCount!.Text);
+        Assert.NotEqual(rows, rig.Field.blocksList.Count);
+        Assert.Equal(rig.Balls.BallStartPos, rig.Balls.ballsArray[^1].GetPosition());
+    }
+
+    [Fact]
+    public void Dropping_all_balls_ends_the_launch_and_then_the_turn()
+    {
+        rig.PointAt(new Vector2(0, 0));
+        rig.Drag.DragStart();
+        rig.PointAt(new Vector2(-0.4f, -1f));
+        rig.Host.Step(EndlessRig.Frame);
+        rig.Drag.DragEnd();
+        rig.Steps(10);
+        var fired = rig.Balls.ballsArray.Count(b => b.rb2d!.Velocity != Vector2.Zero);
+
+        rig.Host.FindObjectOfType<DropDownAllBalls>()!.Drop();
+        rig.Steps(300);
+
+        Assert.InRange(fired, 1, 49);
+        Assert.All(rig.Balls.ballsArray, b => Assert.Equal(rig.Balls.BallStartPos, b.GetPosition()));
+        Assert.True(rig.Drag.uiCanvas!.Touchable);
+        Assert.Equal(2, ScoreManager.CurrentScore);
+    }
+
+    [Fact]
+    public void Turns_played_against_blocks_too_strong_to_break_end_in_game_over_and_home_leaves()
+    {
+        rig.ClearField();
+        ScoreManager.CurrentScore = 500;
+        rig.Field.SpawnBlocksAndPowerups();
+        var turns = 0;
+        var overText = rig.Ui.gameOverText!;
+        while (!overText.Visible && turns < 12)
+        {
+            var score = ScoreManager.CurrentScore;
+            Shoot(new Vector2(turns % 2 == 0 ? -0.3f : 0.35f, 1f));
+            // Balls can be caught above a full row of blocks they cannot break: call them back as a player would.
+            rig.Steps(60 * 3);
+            rig.Host.FindObjectOfType<DropDownAllBalls>()!.Drop();
+            for (var i = 0; i < 60 * 10 && !rig.Drag.uiCanvas!.Touchable && !overText.Visible; i++)
+            {
+                rig.Host.Step(EndlessRig.Frame);
+            }
+
+            turns++;
+            if (!overText.Visible)
+            {
+                Assert.Equal(score + 1, ScoreManager.CurrentScore);
+                Assert.Contains(rig.Field.blocksList, b => b.hitLeft == score + 1);
+            }
+        }
+
+        Assert.True(overText.Visible, $"no game over after {turns} turns");
+        // The row made at the top needs eight slides to reach the last row; the ninth turn's test ends the game.
+        Assert.Equal(9, turns);
+        Assert.False(rig.Drag.uiCanvas!.Touchable);
+        Assert.True(rig.Ui.gameOverHomeButton!.Visible);
+
+        rig.Ui.gameOverHomeButton.PerformClick();
+        rig.Host.Step(EndlessRig.Frame);
+        Assert.Equal(LevelScene.Name, rig.Host.Scenes.ActiveScene!.Name);
+    }
+
+    private void Shoot(Vector2 drag)
+    {
+        rig.PointAt(new Vector2(0, 0));
+        rig.Drag.DragStart();
+        rig.PointAt(-drag);
+        rig.Host.Step(EndlessRig.Frame);
+        rig.Drag.DragEnd();
+    }
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+}
