@@ -50,6 +50,12 @@ public class WorldRenderer : Component, IDrawSource
         Host.FindObjectsOfType(blocks);
         foreach (var block in blocks)
         {
+            // A block broken this frame is still in the scene until the frame ends; it is not drawn.
+            if (block.SceneObject.IsDestroyed)
+            {
+                continue;
+            }
+
             var c = At(block.GetPosition());
             var edge = Px(0.9f);
             var kind = block.desc.Length > 4 && int.TryParse(block.desc.AsSpan(4), NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) ? k : 0;
