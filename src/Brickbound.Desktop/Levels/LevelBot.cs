@@ -1,0 +1,149 @@
+using Brickbound.Engine.Hosting;
+using Brickbound.Game;
+
+namespace Brickbound.Desktop.Levels;
+
+/// <summary>
+/// Plays a level headless with the real screen and rules, greedily: before each shot it tries
+/// every candidate aim on a copy of the board as it stands and fires the one that does the most.
+/// </summary>
+public static class LevelBot
+{
+    /// <summary>The aims tried before every shot, degrees from the horizontal: steep, middle and the shallow ones that reach behind the field.</summary>
+    public static IReadOnlyList<double> Candidates { get; } = [10, 20, 35, 55, 75, 90, 105, 125, 145, 160, 170];
+
+    // Nothing in a run may depend on the machine's clock; the date itself is arbitrary.
+    private static readonly DateTime FixedTime = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>
+    /// Plays <paramref name="levelText"/> for at most <paramref name="budget"/> shots with host
+    /// seed <paramref name="seed"/> and reports the game.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The budget is below 1.</exception>
+    /// <exception cref="InvalidDataException">The level cannot be used; the message says why.</exception>
+    public static BotResult Play(string levelText, int budget, ulong seed = 1)
+    {
+        ArgumentNullException.ThrowIfNull(levelText);
+        ArgumentOutOfRangeException.ThrowIfLessThan(budget, 1);
+        if (!LevelReader.TryRead(levelText, BlockDesigns.Names.Count, out var map, out var problem))
+        {
+            throw new InvalidDataException(problem);
+        }
+
+        var counted = map!.bs.Count(code => CellCode.IsPlaced(code, BlockDesigns.Names.Count) && !CellCode.IsSpecial(CellCode.TemplateIndex(code)));
+        var target = ScoreRules.ReferenceScore(counted);
+        var state = new BoardState(levelText, BlockController.BallsPerLevel, null);
+        var score = 0;
+        var aims = new List<double>();
+        var outcome = LevelOutcome.Playing;
+        while (aims.Count < budget && outcome == LevelOutcome.Playing)
+        {
+            Trial? best = null;
+            foreach (var angle in Candidates)
+            {
+                var trial = Try(state, angle, seed);
+                if (best is null || trial.Value > best.Value)
+                {
+                    best = trial;
+                }
+            }
+
+            aims.Add(best!.Angle);
+            score += best.Shot.Score;
+            outcome = best.Shot.Outcome;
+            state = best.Next;
+        }
+
+        return new BotResult(outcome, aims.Count, score, target, outcome == LevelOutcome.Won ? Stars(score, target) : 0, aims);
+    }
+
+    /// <summary>Stars for <paramref name="score"/> against <paramref name="target"/>, by the result screen's thresholds.</summary>
+    public static int Stars(int score, int target)
+    {
+        var ratio = target <= 0 ? 1f : score / (float)target;
+        return ratio >= GameUI.ThreeStars ? 3 : ratio >= GameUI.TwoStars ? 2 : ratio >= GameUI.OneStar ? 1 : 0;
+    }
+
+    private static Trial Try(BoardState state, double angle, ulong seed)
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("brickbound-bot-").FullName;
+        LevelSimulator? sim = null;
+        try
+        {
+            using var host = new GameHost(new HostOptions
+            {
+                DataFolder = dataFolder,
+                Seed = seed,
+                LogToConsole = false,
+                LogToFile = false,
+                WallClock = new ManualWallClock(FixedTime),
+            });
+            sim = new LevelSimulator(host, state.Text);
+            sim.AddBalls(state.Balls - BlockController.BallsPerLevel);
+            if (state.LaunchX is { } x)
+            {
+                sim.LaunchX = x;
+            }
+
+            var before = PlainHits(sim.Board);
+            var plainBefore = sim.Board.blocks.Count - sim.Board.specialBlocks.Count;
+            var shot = sim.Shoot(angle);
+            var broken = plainBefore - (sim.Board.blocks.Count - sim.Board.specialBlocks.Count);
+            var dealt = before - PlainHits(sim.Board);
+            var value = shot.Outcome switch
+            {
+                LevelOutcome.Won => 1e9,
+                LevelOutcome.Lost => -1e9 + dealt,
+                _ => dealt + (30.0 * broken) + (10.0 * (shot.Balls - state.Balls)) - (shot.Warning ? 500 : 0),
+            };
+            return new Trial(angle, value, shot, new BoardState(Snapshot(shot.Blocks), shot.Balls, sim.LaunchX));
+        }
+        finally
+        {
+            if (sim is not null)
+            {
+                SceneHost.Current = null;
+            }
+
+            try
+            {
+                Directory.Delete(dataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A temporary folder left behind harms nothing.
+            }
+        }
+    }
+
+    private static int PlainHits(BlockController board) =>
+        board.blocks.Where(b => !board.specialBlocks.Contains(b)).Sum(b => Math.Max(0, b.hitLeft));
+
+    // The board as a level file: the row a block stands on counts up from the launch line, the
+    // file lists rows from the farthest down.
+    private static string Snapshot(IReadOnlyList<SimulatedBlock> blocks)
+    {
+        var cols = BoardLayout.ColCount;
+        var rows = Math.Max(1, blocks.Count == 0 ? 1 : blocks.Max(b => b.Row));
+        var map = new MapData();
+        map.bs.AddRange(Enumerable.Repeat((byte)0, rows * cols));
+        map.hp.AddRange(Enumerable.Repeat(0, rows * cols));
+        foreach (var b in blocks)
+        {
+            var i = ((rows - b.Row) * cols) + b.Col;
+            if (b.Row < 1 || i < 0 || i >= map.bs.Count)
+            {
+                continue;
+            }
+
+            map.bs[i] = (byte)(b.Code <= CellCode.LastSpecial ? b.Code : b.Code + 7);
+            map.hp[i] = CellCode.IsSpecial(b.Code) ? 1 : Math.Max(1, b.HitLeft);
+        }
+
+        return LevelJson.Write(map);
+    }
+
+    private sealed record BoardState(string Text, int Balls, float? LaunchX);
+
+    private sealed record Trial(double Angle, double Value, SimulatedShot Shot, BoardState Next);
+}
