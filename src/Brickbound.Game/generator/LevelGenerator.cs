@@ -37,19 +37,13 @@ public static class LevelGenerator
 
         var codes = new byte[rows, cols];
         var hits = new int[rows, cols];
-        var baseHits = DifficultyCurve.BaseHits(levelNumber);
         for (var r = 0; r < rows; r++)
         {
-            // One look per row keeps the rows readable; hit counts grow away from the launch line.
+            // One look per row keeps the rows readable.
             var look = PlainCodes[random.Next(0, PlainCodes.Length)];
-            var rowHits = baseHits * (1.0 + (0.07 * (rows - 1 - r)));
             for (var c = 0; c < cols; c++)
             {
-                if (filled[r, c])
-                {
-                    codes[r, c] = look;
-                    hits[r, c] = Math.Max(1, (int)Math.Round(rowHits * random.Range(0.85f, 1.15f)));
-                }
+                codes[r, c] = filled[r, c] ? look : (byte)0;
             }
         }
 
@@ -67,8 +61,65 @@ public static class LevelGenerator
             placer.PlaceOpen(RandomDirection);
         }
 
+        ShareHits(codes, hits, DifficultyCurve.TotalHits(levelNumber), random);
         return ToMap(codes, hits, DifficultyCurve.EmptyRows(levelNumber));
     }
+
+    // The level's whole hit count is shared out over its counted blocks, more to the rows far
+    // from the launch line and a little noise per block, so a sparse pattern gets sturdier blocks
+    // and the level's size follows the curve exactly.
+    private static void ShareHits(byte[,] codes, int[,] hits, int total, GameRandom random)
+    {
+        var rows = codes.GetLength(0);
+        var cols = codes.GetLength(1);
+        var weights = new double[rows, cols];
+        var sum = 0.0;
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < cols; c++)
+            {
+                if (IsCounted(codes[r, c]))
+                {
+                    weights[r, c] = (1.0 + (0.07 * (rows - 1 - r))) * random.Range(0.85f, 1.15f);
+                    sum += weights[r, c];
+                }
+            }
+        }
+
+        var left = total;
+        (int R, int C) last = (-1, -1);
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < cols; c++)
+            {
+                if (weights[r, c] > 0)
+                {
+                    hits[r, c] = Math.Clamp((int)(total * weights[r, c] / sum), 1, LevelCheck.MaxHits);
+                    left -= hits[r, c];
+                    last = (r, c);
+                }
+            }
+        }
+
+        // What rounding left over goes to the farthest counted block, the last to be reached.
+        if (last.R >= 0)
+        {
+            for (var r = 0; r < rows && left > 0; r++)
+            {
+                for (var c = 0; c < cols && left > 0; c++)
+                {
+                    if (weights[r, c] > 0)
+                    {
+                        var add = Math.Min(left, LevelCheck.MaxHits - hits[r, c]);
+                        hits[r, c] += add;
+                        left -= add;
+                    }
+                }
+            }
+        }
+    }
+
+    private static bool IsCounted(byte code) => code != 0 && !CellCode.IsSpecial(CellCode.TemplateIndex(code));
 
     private static void EnsureNonEmpty(bool[,] filled)
     {
