@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickbound.Engine.Hosting;
 using Brickbound.Game;
 
@@ -79,6 +80,15 @@ public static class LevelBot
                 WallClock = new ManualWallClock(FixedTime),
             });
             sim = new LevelSimulator(host, state.Text);
+            if (state.Lift > 0)
+            {
+                // A file cannot put a block on the launch row; the copy was built higher and comes down now.
+                foreach (var block in sim.Board.blocks)
+                {
+                    block.SceneObject.LocalPosition -= new Vector2(0, sim.Board.blockSize * state.Lift);
+                }
+            }
+
             sim.AddBalls(state.Balls - BlockController.BallsPerLevel);
             if (state.LaunchX is { } x)
             {
@@ -96,7 +106,7 @@ public static class LevelBot
                 LevelOutcome.Lost => -1e9 + dealt,
                 _ => dealt + (30.0 * broken) + (10.0 * (shot.Balls - state.Balls)) - (shot.Warning ? 500 : 0),
             };
-            return new Trial(angle, value, shot, new BoardState(Snapshot(shot.Blocks), shot.Balls, sim.LaunchX));
+            return new Trial(angle, value, shot, Snapshot(shot.Blocks, shot.Balls, sim.LaunchX));
         }
         finally
         {
@@ -119,31 +129,29 @@ public static class LevelBot
     private static int PlainHits(BlockController board) =>
         board.blocks.Where(b => !board.specialBlocks.Contains(b)).Sum(b => Math.Max(0, b.hitLeft));
 
-    // The board as a level file: the row a block stands on counts up from the launch line, the
-    // file lists rows from the farthest down.
-    private static string Snapshot(IReadOnlyList<SimulatedBlock> blocks)
+    // The board as a level file: the row a block stands on counts up from the launch line (0 is
+    // the launch row itself), the file lists rows from the farthest down and starts at row 1, so
+    // a board reaching row 0 is written one row higher and lifted back down once loaded.
+    private static BoardState Snapshot(IReadOnlyList<SimulatedBlock> blocks, int balls, float launchX)
     {
         var cols = BoardLayout.ColCount;
-        var rows = Math.Max(1, blocks.Count == 0 ? 1 : blocks.Max(b => b.Row));
+        var lift = blocks.Count == 0 ? 0 : Math.Max(0, 1 - blocks.Min(b => b.Row));
+        var rows = blocks.Count == 0 ? 1 : Math.Max(1, blocks.Max(b => b.Row) + lift);
         var map = new MapData();
         map.bs.AddRange(Enumerable.Repeat((byte)0, rows * cols));
         map.hp.AddRange(Enumerable.Repeat(0, rows * cols));
         foreach (var b in blocks)
         {
-            var i = ((rows - b.Row) * cols) + b.Col;
-            if (b.Row < 1 || i < 0 || i >= map.bs.Count)
-            {
-                continue;
-            }
+            var i = ((rows - (b.Row + lift)) * cols) + b.Col;
 
             map.bs[i] = (byte)(b.Code <= CellCode.LastSpecial ? b.Code : b.Code + 7);
             map.hp[i] = CellCode.IsSpecial(b.Code) ? 1 : Math.Max(1, b.HitLeft);
         }
 
-        return LevelJson.Write(map);
+        return new BoardState(LevelJson.Write(map), balls, launchX, lift);
     }
 
-    private sealed record BoardState(string Text, int Balls, float? LaunchX);
+    private sealed record BoardState(string Text, int Balls, float? LaunchX, int Lift = 0);
 
     private sealed record Trial(double Angle, double Value, SimulatedShot Shot, BoardState Next);
 }
