@@ -10,8 +10,8 @@ namespace Brickbound.Desktop.Levels;
 /// </summary>
 public static class LevelBot
 {
-    /// <summary>The aims tried before every shot, degrees from the horizontal: steep, middle and the shallow ones that reach behind the field.</summary>
-    public static IReadOnlyList<double> Candidates { get; } = [10, 20, 35, 55, 75, 90, 105, 125, 145, 160, 170];
+    /// <summary>The aims tried before every shot, degrees from the horizontal: denser near the flat ends, whose bounces reach behind the field.</summary>
+    public static IReadOnlyList<double> Candidates { get; } = [10, 15, 22, 32, 44, 56, 68, 80, 100, 112, 124, 136, 148, 158, 165, 170];
 
     // Nothing in a run may depend on the machine's clock; the date itself is arbitrary.
     private static readonly DateTime FixedTime = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);

@@ -9,7 +9,7 @@ namespace Brickbound.Game;
 /// </summary>
 public static class LevelGenerator
 {
-    /// <summary>Cell code of the first plain look; codes 1 to 5 and 25 to 31 are plain blocks.</summary>
+    // The plain looks: codes 1 to 5 and 25 to 31.
     private static readonly byte[] PlainCodes = [1, 2, 3, 4, 5, 25, 26, 27, 28, 29, 30, 31];
 
     // Row, column, cross and area bombs.
@@ -87,7 +87,6 @@ public static class LevelGenerator
         }
 
         var left = total;
-        (int R, int C) last = (-1, -1);
         for (var r = 0; r < rows; r++)
         {
             for (var c = 0; c < cols; c++)
@@ -96,24 +95,20 @@ public static class LevelGenerator
                 {
                     hits[r, c] = Math.Clamp((int)(total * weights[r, c] / sum), 1, LevelCheck.MaxHits);
                     left -= hits[r, c];
-                    last = (r, c);
                 }
             }
         }
 
-        // What rounding left over goes to the farthest counted block, the last to be reached.
-        if (last.R >= 0)
+        // What rounding left over goes to the farthest counted blocks, the last to be reached.
+        for (var r = 0; r < rows && left > 0; r++)
         {
-            for (var r = 0; r < rows && left > 0; r++)
+            for (var c = 0; c < cols && left > 0; c++)
             {
-                for (var c = 0; c < cols && left > 0; c++)
+                if (weights[r, c] > 0)
                 {
-                    if (weights[r, c] > 0)
-                    {
-                        var add = Math.Min(left, LevelCheck.MaxHits - hits[r, c]);
-                        hits[r, c] += add;
-                        left -= add;
-                    }
+                    var add = Math.Min(left, LevelCheck.MaxHits - hits[r, c]);
+                    hits[r, c] += add;
+                    left -= add;
                 }
             }
         }
