@@ -13,12 +13,17 @@ public static class LevelBot
     /// <summary>The aims tried before every shot, degrees from the horizontal: denser near the flat ends, whose bounces reach behind the field.</summary>
     public static IReadOnlyList<double> Candidates { get; } = [10, 15, 22, 32, 44, 56, 68, 80, 100, 112, 124, 136, 148, 158, 165, 170];
 
+    // A greedy game can paint itself into a corner; a lost game is played again from the start
+    // with these aims, set between the first ones.
+    private static readonly double[] SecondCandidates = [12, 18, 27, 38, 50, 62, 74, 86, 94, 106, 118, 130, 142, 153, 162, 168];
+
     // Nothing in a run may depend on the machine's clock; the date itself is arbitrary.
     private static readonly DateTime FixedTime = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
     /// <summary>
     /// Plays <paramref name="levelText"/> for at most <paramref name="budget"/> shots with host
-    /// seed <paramref name="seed"/> and reports the game.
+    /// seed <paramref name="seed"/> and reports the game: the first won of a game with
+    /// <see cref="Candidates"/> and, if that one is not won, a second game with aims between them.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The budget is below 1.</exception>
     /// <exception cref="InvalidDataException">The level cannot be used; the message says why.</exception>
@@ -31,7 +36,13 @@ public static class LevelBot
             throw new InvalidDataException(problem);
         }
 
-        var counted = map!.bs.Count(code => CellCode.IsPlaced(code, BlockDesigns.Names.Count) && !CellCode.IsSpecial(CellCode.TemplateIndex(code)));
+        var first = PlayWith(Candidates, map!, levelText, budget, seed);
+        return first.Won ? first : PlayWith(SecondCandidates, map!, levelText, budget, seed) is { Won: true } second ? second : first;
+    }
+
+    private static BotResult PlayWith(IReadOnlyList<double> candidates, MapData map, string levelText, int budget, ulong seed)
+    {
+        var counted = map.bs.Count(code => CellCode.IsPlaced(code, BlockDesigns.Names.Count) && !CellCode.IsSpecial(CellCode.TemplateIndex(code)));
         var target = ScoreRules.ReferenceScore(counted);
         var state = new BoardState(levelText, BlockController.BallsPerLevel, null);
         var score = 0;
@@ -40,7 +51,7 @@ public static class LevelBot
         while (aims.Count < budget && outcome == LevelOutcome.Playing)
         {
             Trial? best = null;
-            foreach (var angle in Candidates)
+            foreach (var angle in candidates)
             {
                 var trial = Try(state, angle, seed);
                 if (best is null || trial.Value > best.Value)
