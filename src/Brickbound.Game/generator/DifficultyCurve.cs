@@ -32,8 +32,11 @@ public static class DifficultyCurve
     /// <summary>Empty rows below the field: the shots the player has before the field reaches the floor, less one.</summary>
     public static int EmptyRows(int levelNumber) => 4 + (int)Math.Round(3 * Progress(levelNumber));
 
-    /// <summary>The hits all counted blocks of a level hold together: the work the level asks for.</summary>
-    public static int TotalHits(int levelNumber) => 1300 + (int)Math.Round(4200 * Progress(levelNumber));
+    /// <summary>
+    /// The hits all counted blocks of a level hold together: the work the level asks for. The first
+    /// generated levels start a little below the last hand-made ones, a breather after their climb.
+    /// </summary>
+    public static int TotalHits(int levelNumber) => 2500 + (int)Math.Round(3800 * Progress(levelNumber));
 
     /// <summary>Extra-ball blocks placed, 1 to 4.</summary>
     public static int ExtraBallBlocks(int levelNumber) => 1 + (int)Math.Round(3 * Progress(levelNumber));
