@@ -2,8 +2,8 @@ namespace Brickbound.Game.Tests;
 
 public class LevelCheckTests
 {
-    private const string Empty = "0,0,0,0,0,0,0,0,0";
-    private const string Zeros = "0,0,0,0,0,0,0,0,0";
+    // One empty row, for codes and for hit counts alike.
+    private const string EmptyRow = "0,0,0,0,0,0,0,0,0";
 
     public static TheoryData<string, string> BrokenLevels => new()
     {
@@ -31,7 +31,7 @@ public class LevelCheckTests
     [Fact]
     public void A_good_level_with_every_kind_of_block_has_no_problem()
     {
-        var json = $"{{\"bs\":[1,6,7,11,14,17,25,31,18,{Empty}],\"hp\":[3,4,5,1,1,1,9,999,1,{Zeros}]}}";
+        var json = $"{{\"bs\":[1,6,7,11,14,17,25,31,18,{EmptyRow}],\"hp\":[3,4,5,1,1,1,9,999,1,{EmptyRow}]}}";
 
         Assert.Empty(LevelCheck.Problems(json));
     }
