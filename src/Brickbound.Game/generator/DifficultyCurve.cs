@@ -23,7 +23,8 @@ public static class DifficultyCurve
         Check(levelNumber);
 
         // A log scale: the early levels each add a noticeable step, the late ones a small one.
-        return Math.Log(1 + ((levelNumber - 1) / 30.0)) / Math.Log(1 + ((LastLevel - 1) / 30.0));
+        // Rounded to 9 places, so a last-bit difference between machines' logarithms changes nothing.
+        return Math.Round(Math.Log(1 + ((levelNumber - 1) / 30.0)) / Math.Log(1 + ((LastLevel - 1) / 30.0)), 9);
     }
 
     /// <summary>Rows holding blocks, 6 to <see cref="MaxFilledRows"/>.</summary>
