@@ -1,4 +1,5 @@
 using Brickbound.Desktop.Cli;
+using Brickbound.Desktop.Levels;
 using Brickbound.Desktop.Session;
 using Brickbound.Desktop.Sim;
 using Brickbound.Desktop.Windowing;
@@ -39,6 +40,11 @@ public static class Program
         {
             using var stdout = Console.OpenStandardOutput();
             return SimCommand.Run(line.VerbArguments, stdout, Console.Error);
+        }
+
+        if (line.Verb == CommandLine.LevelsVerb)
+        {
+            return LevelsCommand.Run(line.VerbArguments, Console.Out, Console.Error);
         }
 
         if (line.Verb != CommandLine.PlayVerb)

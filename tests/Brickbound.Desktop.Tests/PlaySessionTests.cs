@@ -60,7 +60,8 @@ public sealed class PlaySessionTests : IDisposable
     [Theory]
     [InlineData(null, "home", 0)]
     [InlineData(3, "game", 2)]
-    [InlineData(8999, "map", 2)] // the map's first showing moves to the unlocked level
+    [InlineData(8999, "game", 8998)] // no file: the generator builds it
+    [InlineData(9001, "map", 2)] // off the map; the map's first showing moves to the unlocked level
     public void Play_opens_home_or_the_chosen_level_and_the_map_when_it_cannot_be_played(int? level, string screen, int currentLevel)
     {
         using var session = Start(new PlayOptions { Level = level, Mute = true });

@@ -14,7 +14,10 @@ public sealed record CommandLine
     /// <summary>The verb that plays a level file headless and prints JSON.</summary>
     public const string SimVerb = "sim";
 
-    private static readonly string[] KnownVerbs = [PlayVerb, SimVerb, "levels"];
+    /// <summary>The verb of the level designer's tools: check, solve and report.</summary>
+    public const string LevelsVerb = "levels";
+
+    private static readonly string[] KnownVerbs = [PlayVerb, SimVerb, LevelsVerb];
 
     /// <summary>The command to run: <c>play</c>, <c>sim</c> or <c>levels</c>.</summary>
     public required string Verb { get; init; }
@@ -33,7 +36,7 @@ public sealed record CommandLine
         "usage: brickbound [play] [--level N | --endless] [--data-dir DIR] [--mute] [--seed N]\n" +
         "                  [--gallery | --test-pattern] [--screenshot FILE] [--frames N] [--no-video-ads] [--trace-input FILE]\n" +
         "       brickbound sim --level-file PATH --shots A1,A2,... [--seed N] [--max-seconds S]\n" +
-        "       brickbound levels ...";
+        "       brickbound levels check DIR|FILE | solve FILE|--level N [--budget K] | report FROM..TO [--budget K]";
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineException"/> naming the first bad argument.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)

@@ -146,6 +146,32 @@ public sealed class LevelSimulator
         return launchX;
     }
 
+    /// <summary>
+    /// The launch point's UI x, in panel pixels; set between shots to start the next shot from
+    /// there (as if the last shot's first ball had landed at that x).
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The x is not finite or lies outside the panel.</exception>
+    /// <exception cref="InvalidOperationException">A shot is under way.</exception>
+    public float LaunchX
+    {
+        get => master.startPos.X;
+        set
+        {
+            if (!(float.IsFinite(value) && value >= 0 && value <= BoardLayout.PanelWidth))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"A launch point lies within the panel, 0 to {BoardLayout.PanelWidth}.");
+            }
+
+            if (!IsAiming)
+            {
+                throw new InvalidOperationException("The launch point can only move between shots.");
+            }
+
+            master.startPos.X = value;
+            aim.uiStartPos = master.startPos;
+        }
+    }
+
     /// <summary>True while the board waits for the next shot.</summary>
     public bool IsAiming => aim.Enabled;
 

@@ -49,8 +49,8 @@ public partial class BlockController : Component
     public int scoreInOneShot;
     public readonly HashSet<UiGraph> blockDieEffects = [];
 
-    /// <summary>Reads where level files come from; the game's resources unless a test swaps it.</summary>
-    public Func<string, string?> loadText = TextResources.Load;
+    /// <summary>Reads where level files come from: the game's resources, else the generator, unless a test swaps it.</summary>
+    public Func<string, string?> loadText = LevelSource.Load;
 
     private UiComponent Root => map?.Ui ?? throw new InvalidOperationException("The board needs the game panel.");
 

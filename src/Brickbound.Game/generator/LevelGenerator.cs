@@ -1,0 +1,153 @@
+using Brickbound.Engine.Hosting;
+
+namespace Brickbound.Game;
+
+/// <summary>
+/// Builds the level of a level number from a pattern, the difficulty curve and placed action
+/// blocks. The same number gives the same level on every machine: the generator draws from its
+/// own PCG32 source seeded by the number alone.
+/// </summary>
+public static class LevelGenerator
+{
+    // The plain looks: codes 1 to 5 and 25 to 31.
+    private static readonly byte[] PlainCodes = [1, 2, 3, 4, 5, 25, 26, 27, 28, 29, 30, 31];
+
+    // Row, column, cross and area bombs.
+    private static readonly byte[] BombCodes = [7, 8, 9, 10];
+
+    private const byte RowBeam = 11;
+    private const byte ColumnBeam = 12;
+    private const byte CrossBeam = 13;
+    private const byte ExtraBall = 14;
+    private const byte RandomDirection = 17;
+
+    /// <summary>The level of <paramref name="levelNumber"/> (1 to 9000), as a level file would give it.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The number is outside 1 to 9000.</exception>
+    public static MapData Generate(int levelNumber)
+    {
+        DifficultyCurve.Check(levelNumber);
+        var random = new GameRandom(unchecked(((ulong)levelNumber * 0x9E3779B97F4A7C15UL) ^ 0x5B1D_C0DEUL));
+        var cols = BoardLayout.ColCount;
+        var rows = DifficultyCurve.FilledRows(levelNumber);
+        var progress = DifficultyCurve.Progress(levelNumber);
+        var patterns = Enum.GetValues<LevelPattern>();
+        var pattern = patterns[random.Next(0, patterns.Length)];
+        var filled = PatternLibrary.Draw(pattern, rows, cols, random);
+        EnsureNonEmpty(filled);
+
+        var codes = new byte[rows, cols];
+        var hits = new int[rows, cols];
+        for (var r = 0; r < rows; r++)
+        {
+            // One look per row keeps the rows readable.
+            var look = PlainCodes[random.Next(0, PlainCodes.Length)];
+            for (var c = 0; c < cols; c++)
+            {
+                codes[r, c] = filled[r, c] ? look : (byte)0;
+            }
+        }
+
+        var placer = new SpecialPlacer(codes, hits, random);
+        placer.PlaceBombs(1 + (int)Math.Round(2 * progress), BombCodes);
+        placer.PlaceExtraBalls(DifficultyCurve.ExtraBallBlocks(levelNumber), ExtraBall);
+        var beams = (int)Math.Round(2 * progress) + (random.Next(0, 2) == 0 ? 1 : 0);
+        for (var i = 0; i < beams; i++)
+        {
+            placer.PlaceBeam(i % 3 == 0 ? RowBeam : i % 3 == 1 ? ColumnBeam : CrossBeam);
+        }
+
+        if (levelNumber > 40 && random.Next(0, 3) == 0)
+        {
+            placer.PlaceOpen(RandomDirection);
+        }
+
+        ShareHits(codes, hits, DifficultyCurve.TotalHits(levelNumber), random);
+        return ToMap(codes, hits, DifficultyCurve.EmptyRows(levelNumber));
+    }
+
+    // The level's whole hit count is shared out over its counted blocks, more to the rows far
+    // from the launch line and a little noise per block, so a sparse pattern gets sturdier blocks
+    // and the level's size follows the curve exactly.
+    private static void ShareHits(byte[,] codes, int[,] hits, int total, GameRandom random)
+    {
+        var rows = codes.GetLength(0);
+        var cols = codes.GetLength(1);
+        var weights = new double[rows, cols];
+        var sum = 0.0;
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < cols; c++)
+            {
+                if (IsCounted(codes[r, c]))
+                {
+                    weights[r, c] = (1.0 + (0.07 * (rows - 1 - r))) * random.Range(0.85f, 1.15f);
+                    sum += weights[r, c];
+                }
+            }
+        }
+
+        var left = total;
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < cols; c++)
+            {
+                if (weights[r, c] > 0)
+                {
+                    hits[r, c] = Math.Clamp((int)(total * weights[r, c] / sum), 1, LevelCheck.MaxHits);
+                    left -= hits[r, c];
+                }
+            }
+        }
+
+        // What rounding left over goes to the farthest counted blocks, the last to be reached.
+        for (var r = 0; r < rows && left > 0; r++)
+        {
+            for (var c = 0; c < cols && left > 0; c++)
+            {
+                if (weights[r, c] > 0)
+                {
+                    var add = Math.Min(left, LevelCheck.MaxHits - hits[r, c]);
+                    hits[r, c] += add;
+                    left -= add;
+                }
+            }
+        }
+    }
+
+    private static bool IsCounted(byte code) => code != 0 && !CellCode.IsSpecial(CellCode.TemplateIndex(code));
+
+    private static void EnsureNonEmpty(bool[,] filled)
+    {
+        foreach (var cell in filled)
+        {
+            if (cell)
+            {
+                return;
+            }
+        }
+
+        filled[filled.GetLength(0) - 1, filled.GetLength(1) / 2] = true;
+    }
+
+    private static MapData ToMap(byte[,] codes, int[,] hits, int emptyRows)
+    {
+        var map = new MapData();
+        for (var r = 0; r < codes.GetLength(0); r++)
+        {
+            for (var c = 0; c < codes.GetLength(1); c++)
+            {
+                map.bs.Add(codes[r, c]);
+                map.hp.Add(codes[r, c] == 0 ? 0 : hits[r, c]);
+            }
+        }
+
+        // The empty rows below the field set how high it starts: the shots before it reaches the floor.
+        for (var i = 0; i < emptyRows * codes.GetLength(1); i++)
+        {
+            map.bs.Add(0);
+            map.hp.Add(0);
+        }
+
+        return map;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Brickbound.Game.Tests;
+
+[Collection(GameStaticsCollection.Name)]
+public class CampaignTests
+{
+    private const int ShippedLevels = 100;
+
+    [Fact]
+    public void Every_shipped_level_passes_the_designer_checks_and_no_two_share_a_layout()
+    {
+        var layouts = new Dictionary<string, int>();
+        for (var n = 1; n <= ShippedLevels; n++)
+        {
+            var text = SimRig.Shipped(n);
+            Assert.Empty(LevelCheck.Problems(text).Select(p => $"level {n}: {p}"));
+            Assert.True(LevelReader.TryRead(text, BlockDesigns.Names.Count, out var map, out _));
+            var layout = string.Concat(map!.bs.Select(c => c == 0 ? '.' : '#')).TrimEnd('.');
+            Assert.False(layouts.TryGetValue(layout, out var twin), $"level {n} has the layout of level {twin}");
+            layouts[layout] = n;
+        }
+    }
+
+    [Fact]
+    public void A_level_without_a_file_is_generated_and_entered_on_the_real_board()
+    {
+        // The board's own default source: no shipped file for 4000, yet it loads.
+        Assert.NotNull(new BlockController().loadText(BlockController.LevelPath(3999)));
+
+        using var rig = new LevelRig();
+        rig.Board.loadText = LevelSource.Load;
+        Assert.True(LevelBootstrap.Enter(rig.Board, 4000));
+        rig.Steps(2);
+
+        var map = LevelGenerator.Generate(4000);
+        Assert.Equal(map.bs.Count(c => c != 0), rig.Board.blocks.Count);
+        Assert.Equal(map.bs.Count(c => c != 0 && CellCode.IsSpecial(CellCode.TemplateIndex(c))), rig.Board.specialBlocks.Count);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Brickbound.Game.Tests;
+
+public class LevelGeneratorTests
+{
+    // Levels across the whole map: both ends, the seams of the curve and a spread in between.
+    public static IEnumerable<int> Sample =>
+        new[] { 1, 2, 30, 31, 100, 101, 999, 1000, 3000, 8999, 9000 }.Concat(Enumerable.Range(0, 90).Select(i => 7 + (i * 100)));
+
+    [Theory]
+    [InlineData(1, "8dee192c5ddcbcec")]
+    [InlineData(500, "ab847e38ae93f003")]
+    [InlineData(9000, "4fc515955e10db8c")]
+    public void The_same_number_gives_the_same_level_on_every_run(int number, string hash)
+    {
+        // Fixed here, so a change to the generator or its random source that moves any level shows up.
+        Assert.Equal(hash, Hash(LevelJson.Write(LevelGenerator.Generate(number))));
+    }
+
+    [Fact]
+    public void Every_generated_level_passes_the_designer_checks_and_loads()
+    {
+        var bad = new List<string>();
+        foreach (var n in Sample)
+        {
+            var text = LevelJson.Write(LevelGenerator.Generate(n));
+            bad.AddRange(LevelCheck.Problems(text).Select(p => $"level {n}: {p}"));
+            Assert.True(LevelReader.TryRead(text, BlockDesigns.Names.Count, out _, out var error), error);
+        }
+
+        Assert.Empty(bad);
+    }
+
+    [Fact]
+    public void Difficulty_grows_band_by_band_over_the_whole_map()
+    {
+        // Mean hits to deal and mean rows per band of 100 levels: never less than the band before,
+        // and the last band half as much again as the first.
+        var bands = Enumerable.Range(0, DifficultyCurve.LastLevel / 100).Select(b =>
+        {
+            var levels = Enumerable.Range((b * 100) + 1, 100).Select(LevelGenerator.Generate).ToList();
+            return (Hits: levels.Average(CountedHits), Rows: levels.Average(m => m.bs.Count / (double)BoardLayout.ColCount));
+        }).ToList();
+
+        for (var b = 1; b < bands.Count; b++)
+        {
+            Assert.True(bands[b].Hits >= bands[b - 1].Hits, $"band {b + 1} holds {bands[b].Hits} hits on average, fewer than band {b}'s {bands[b - 1].Hits}");
+            Assert.True(bands[b].Rows >= bands[b - 1].Rows, $"band {b + 1} has fewer rows on average than band {b}");
+        }
+
+        Assert.True(bands[^1].Hits > 1.5 * bands[0].Hits, $"the last band holds {bands[^1].Hits} hits on average, the first {bands[0].Hits}");
+    }
+
+    [Fact]
+    public void Action_blocks_sit_where_they_matter()
+    {
+        foreach (var n in Sample)
+        {
+            var map = LevelGenerator.Generate(n);
+            var cols = BoardLayout.ColCount;
+            var templates = map.bs.Select(c => CellCode.TemplateIndex(c)).ToList();
+            var filledRows = templates.Select((t, i) => (t, i)).Where(c => c.t > 0).Max(c => c.i / cols) + 1;
+
+            // A bomb has blocks around it to blow up.
+            foreach (var i in templates.Select((t, i) => (t, i)).Where(c => c.t is >= 7 and <= 10).Select(c => c.i))
+            {
+                Assert.True(Neighbours(templates, i) >= 2, $"level {n}: the bomb in cell {i} stands nearly alone");
+            }
+
+            // Extra balls are low in the field, where the first shots reach them.
+            var extra = templates.Select((t, i) => (t, i)).Where(c => c.t is >= 14 and <= 16).ToList();
+            Assert.NotEmpty(extra);
+            Assert.All(extra, c => Assert.True(c.i / cols >= filledRows / 2, $"level {n}: extra ball in row {c.i / cols} of {filledRows}"));
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(9001)]
+    public void A_number_off_the_map_is_refused(int number)
+    {
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => LevelGenerator.Generate(number));
+        Assert.Contains("1 to 9000", e.Message);
+    }
+
+    private static int CountedHits(MapData map) =>
+        map.bs.Select((code, i) => (code, i)).Where(c => c.code != 0 && !CellCode.IsSpecial(CellCode.TemplateIndex(c.code))).Sum(c => map.hp[c.i]);
+
+    private static int Neighbours(List<int> templates, int i)
+    {
+        var cols = BoardLayout.ColCount;
+        var (r, c) = (i / cols, i % cols);
+        var n = 0;
+        for (var dr = -1; dr <= 1; dr++)
+        {
+            for (var dc = -1; dc <= 1; dc++)
+            {
+                var (rr, cc) = (r + dr, c + dc);
+                if ((dr, dc) != (0, 0) && cc >= 0 && cc < cols && rr >= 0 && (rr * cols) + cc < templates.Count && templates[(rr * cols) + cc] > 0)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    private static string Hash(string text) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16];
+}
