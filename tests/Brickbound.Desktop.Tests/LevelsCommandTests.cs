@@ -2,14 +2,10 @@ using Brickbound.Desktop.Levels;
 
 namespace Brickbound.Desktop.Tests;
 
-// The bot plays on the game's static state (saves, current level), so these run on their own,
-// after the other tests.
-[Collection(Name)]
-[CollectionDefinition(Name, DisableParallelization = true)]
+// The bot plays on the game's static state (saves, current level).
+[Collection(GameStaticsCollection.Name)]
 public class LevelsCommandTests
 {
-    private const string Name = "Level tools";
-
     // One weak block right above the launch point: any upward aim wins it at once.
     private const string Easy = "{\"bs\":[0,0,0,0,1,0,0,0,0, 0,0,0,0,0,0,0,0,0, 0,0,0,0,0,0,0,0,0],\"hp\":[0,0,0,0,3,0,0,0,0, 0,0,0,0,0,0,0,0,0, 0,0,0,0,0,0,0,0,0]}";
 

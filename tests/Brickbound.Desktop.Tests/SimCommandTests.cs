@@ -3,6 +3,7 @@ using Brickbound.Desktop.Sim;
 
 namespace Brickbound.Desktop.Tests;
 
+[Collection(GameStaticsCollection.Name)]
 public class SimCommandTests
 {
     // A strong block above the first launch point, a weak one to the right and a random-direction
