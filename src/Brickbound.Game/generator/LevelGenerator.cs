@@ -47,7 +47,7 @@ public static class LevelGenerator
             }
         }
 
-        var placer = new SpecialPlacer(codes, hits, random);
+        var placer = new ActionBlockPlacer(codes, hits, random);
         placer.PlaceBombs(1 + (int)Math.Round(2 * progress), BombCodes);
         placer.PlaceExtraBalls(DifficultyCurve.ExtraBallBlocks(levelNumber), ExtraBall);
         var beams = (int)Math.Round(2 * progress) + (random.Next(0, 2) == 0 ? 1 : 0);

@@ -7,7 +7,7 @@ namespace Brickbound.Game;
 /// blocks, beams in the gaps of the fullest rows and columns, extra balls low where the first
 /// shots reach.
 /// </summary>
-internal sealed class SpecialPlacer(byte[,] codes, int[,] hits, GameRandom random)
+internal sealed class ActionBlockPlacer(byte[,] codes, int[,] hits, GameRandom random)
 {
     private readonly int rows = codes.GetLength(0);
     private readonly int cols = codes.GetLength(1);

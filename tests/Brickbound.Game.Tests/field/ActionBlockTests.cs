@@ -4,7 +4,7 @@ using Brickbound.Engine.Bodies;
 namespace Brickbound.Game.Tests;
 
 [Collection(GameStaticsCollection.Name)]
-public class SpecialBlockTests
+public class ActionBlockTests
 {
     private static readonly int[] Empty = [0, 0, 0, 0, 0, 0, 0, 0, 0];
 
