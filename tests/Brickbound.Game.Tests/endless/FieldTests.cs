@@ -142,4 +142,41 @@ public sealed class FieldTests : IDisposable
         Assert.False(powerUp.SceneObject.IsInScene);
         Assert.Equal(count + gained, BallController.CurrentBallCount);
     }
+
+    [Fact]
+    public void A_spread_power_up_throws_a_ball_upward_at_its_speed_and_ignores_anything_else()
+    {
+        rig.ClearField();
+        rig.Field.SpawnPowerup(PowerUpType.SpreadBall, new Vector2(0, 0));
+        var powerUp = rig.Host.FindObjectOfType<SpreadPowerup>()!;
+        var ball = Toucher(new Vector2(0, 1), asBall: true);
+        var other = Toucher(new Vector2(0.5f, 1), asBall: false);
+
+        rig.Steps(20);
+
+        var v = ball.Velocity;
+        Assert.True(v.Y >= MathF.Abs(v.X), $"the ball should head up within 45 degrees of vertical, got {v}");
+        Assert.Equal(ball.GetComponent<Ball>()!.speed, v.Length(), 3);
+        Assert.Equal(new Vector2(0, -3), other.Velocity);
+        Assert.True(powerUp.isUsed);
+
+        RigidBody Toucher(Vector2 at, bool asBall)
+        {
+            var obj = rig.Host.CreateObject(asBall ? "ball" : "stone");
+            obj.Layer = rig.Host.Physics.Layers.NameToLayer(LevelLayers.Ball);
+            obj.Position = at;
+            var body = obj.AddComponent<RigidBody>();
+            body.Type = asBall ? BodyType.Dynamic : BodyType.Kinematic;
+            obj.AddComponent<CircleShape>().Radius = 0.1f;
+            if (asBall)
+            {
+                var ball = obj.AddComponent<Ball>();
+                ball.speed = 4f;
+                ball.minVerticalSpeed = 0.4f;
+            }
+
+            body.Velocity = new Vector2(0, -3);
+            return body;
+        }
+    }
 }
