@@ -157,6 +157,33 @@ public class BallController : Singleton<BallController>
             dropPending = false;
             EndTurn();
         }
+
+        RecoverEscaped();
+    }
+
+    // A ball that left the walled field through a fault would never come back and the turn would
+    // never end: it is put on the bottom line where it left and counted as landed.
+    private void RecoverEscaped()
+    {
+        if (!inShot || dropPending)
+        {
+            return;
+        }
+
+        const float reach = (BlockController2.Columns / 2f) + 1f;
+        for (var i = 0; i < ballsArray.Count; i++)
+        {
+            var ball = ballsArray[i];
+            var p = ball.GetPosition();
+            if (ball.moveTowardsCollect || landed.Contains(ball) || (MathF.Abs(p.X) <= reach && p.Y >= EndlessScene.GroundY - 1f && p.Y <= EndlessScene.CeilingY + 1f))
+            {
+                continue;
+            }
+
+            Host.Log.Warning($"A ball left the endless field at ({p.X:0.0}, {p.Y:0.0}); it is brought back to the bottom line.");
+            ball.SetPosition(new Vector2(Math.Clamp(p.X, -reach + 1f, reach - 1f), ball.finalY));
+            ReportLanding(ball);
+        }
     }
 
     /// <summary>

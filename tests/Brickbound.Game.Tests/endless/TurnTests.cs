@@ -173,4 +173,26 @@ public sealed class TurnTests : IDisposable
 
         public int GetHashCode(Vector2 v) => 0;
     }
+
+    [Fact]
+    public void A_ball_that_leaves_the_field_through_a_fault_is_counted_back_and_the_turn_ends()
+    {
+        rig.ClearField();
+        rig.PointAt(new Vector2(1, 0));
+        rig.Drag.DragStart();
+        rig.PointAt(new Vector2(0.5f, -2f));
+        rig.Host.Step(EndlessRig.Frame);
+        rig.Drag.DragEnd();
+        rig.Steps(5);
+
+        rig.Balls.ballsArray[0].SetPosition(new Vector2(40f, 2f));
+        for (var i = 0; i < 60 * 60 && !rig.Drag.uiCanvas!.Touchable; i++)
+        {
+            rig.Host.Step(EndlessRig.Frame);
+        }
+
+        Assert.True(rig.Drag.uiCanvas!.Touchable, "the turn should end with every ball counted");
+        Assert.True(rig.Log.Contains(Brickbound.Engine.Logging.LogLevel.Warning, "left the endless field"));
+        Assert.InRange(rig.Balls.ballsArray[0].GetPosition().X, -3.5f, 3.5f);
+    }
 }
