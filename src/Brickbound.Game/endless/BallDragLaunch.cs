@@ -46,6 +46,9 @@ public class BallDragLaunch : Singleton<BallDragLaunch>
     /// <summary>The release: shoots along the raw drag unless the shown drag is nothing.</summary>
     public void DragEnd()
     {
+        // The release may come in the same frame as the last move, before this frame's update has
+        // measured the drag: measure it at the release point.
+        UpdateDrag();
         if (currentDrag.LengthSquared() < ZeroDrag)
         {
             return;
@@ -77,6 +80,21 @@ public class BallDragLaunch : Singleton<BallDragLaunch>
 
     protected override void Start() => lineRenderer = GetComponent<TwoPointLine>();
 
+    /// <summary>The drag the aim line shows for the pointer where it is now.</summary>
+    private void UpdateDrag()
+    {
+        var pointer = GetMousePosWorldCoordinates();
+        currentDrag = new Vector2(dragStartWorldPos.X - pointer.X, dragStartWorldPos.Y - pointer.Y);
+        if (currentDrag.Y <= 0f)
+        {
+            currentDrag = Vector2.Zero;
+        }
+        else if (currentDrag.Y < dragYlowerLimit)
+        {
+            currentDrag.Y = dragYlowerLimit;
+        }
+    }
+
     protected override void Update()
     {
         var line = lineRenderer;
@@ -90,16 +108,7 @@ public class BallDragLaunch : Singleton<BallDragLaunch>
             return;
         }
 
-        var pointer = GetMousePosWorldCoordinates();
-        currentDrag = new Vector2(dragStartWorldPos.X - pointer.X, dragStartWorldPos.Y - pointer.Y);
-        if (currentDrag.Y <= 0f)
-        {
-            currentDrag = Vector2.Zero;
-        }
-        else if (currentDrag.Y < dragYlowerLimit)
-        {
-            currentDrag.Y = dragYlowerLimit;
-        }
+        UpdateDrag();
 
         if (line != null)
         {

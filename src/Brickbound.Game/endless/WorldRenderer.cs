@@ -47,6 +47,7 @@ public class WorldRenderer : Component, IDrawSource
         list.Rect(topLeft, bottomRight - topLeft, Color.FromRgb(0x171B26));
         list.Line(new Vector2(topLeft.X, bottomRight.Y), bottomRight, Px(0.05f), Frame.Lerp(Line, 0.5f));
 
+        blocks.Clear();
         Host.FindObjectsOfType(blocks);
         foreach (var block in blocks)
         {
@@ -63,6 +64,7 @@ public class WorldRenderer : Component, IDrawSource
             list.Text(NumberText.Of(block.hitLeft), c, Px(0.42f), Color.FromRgb(0x10131C));
         }
 
+        powerUps.Clear();
         Host.FindObjectsOfType(powerUps);
         foreach (var p in powerUps)
         {
@@ -73,6 +75,7 @@ public class WorldRenderer : Component, IDrawSource
             }
         }
 
+        bursts.Clear();
         Host.FindObjectsOfType(bursts);
         foreach (var b in bursts)
         {

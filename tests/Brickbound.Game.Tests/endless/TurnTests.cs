@@ -195,4 +195,18 @@ public sealed class TurnTests : IDisposable
         Assert.True(rig.Log.Contains(Brickbound.Engine.Logging.LogLevel.Warning, "left the endless field"));
         Assert.InRange(rig.Balls.ballsArray[0].GetPosition().X, -3.5f, 3.5f);
     }
+
+    [Fact]
+    public void A_release_in_the_same_frame_as_the_last_move_still_shoots()
+    {
+        rig.Host.Input.Push(new Brickbound.Engine.Input.PointerEvent(Brickbound.Engine.Input.PointerPhase.Down, new Vector2(360, 600)));
+        rig.Host.Step(EndlessRig.Frame);
+        rig.Host.Input.Push(new Brickbound.Engine.Input.PointerEvent(Brickbound.Engine.Input.PointerPhase.Move, new Vector2(300, 1000)));
+        rig.Host.Input.Push(new Brickbound.Engine.Input.PointerEvent(Brickbound.Engine.Input.PointerPhase.Up, new Vector2(300, 1000)));
+        rig.Steps(2);
+
+        Assert.False(rig.Drag.isDragging);
+        Assert.False(rig.Drag.uiCanvas!.Touchable);
+        Assert.NotEqual(Vector2.Zero, rig.Balls.ballsArray[0].rb2d!.Velocity);
+    }
 }
