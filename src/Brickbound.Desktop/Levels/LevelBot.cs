@@ -70,11 +70,7 @@ public static class LevelBot
     }
 
     /// <summary>Stars for <paramref name="score"/> against <paramref name="target"/>, by the result screen's thresholds.</summary>
-    public static int Stars(int score, int target)
-    {
-        var ratio = target <= 0 ? 1f : score / (float)target;
-        return ratio >= GameUI.ThreeStars ? 3 : ratio >= GameUI.TwoStars ? 2 : ratio >= GameUI.OneStar ? 1 : 0;
-    }
+    public static int Stars(int score, int target) => GameUI.StarPage((float)score / target);
 
     private static Trial Try(BoardState state, double angle, ulong seed)
     {
