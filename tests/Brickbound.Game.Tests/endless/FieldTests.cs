@@ -102,6 +102,37 @@ public sealed class FieldTests : IDisposable
         Assert.Equal((1, 2), (on.hitLeft, column.hitLeft));
     }
 
+    [Theory]
+    [InlineData(PowerUpType.HorizontalLineBreak, 2, 3)]
+    [InlineData(PowerUpType.VerticalLineBreak, 3, 2)]
+    public void A_ball_through_a_line_break_flashes_its_line_for_one_frame_and_hits_that_line(PowerUpType kind, int rowHits, int columnHits)
+    {
+        rig.ClearField();
+        var at = new Vector2(1, -2);
+        rig.Field.SpawnPowerup(kind, at);
+        var powerUp = rig.Host.FindObjectOfType<LineFlashPowerup>()!;
+        var row = rig.Place(-3, at.Y, hits: 3);
+        var column = rig.Place(at.X, 3, hits: 3);
+        var neither = rig.Place(-3, 3, hits: 3);
+
+        // A real ball from the launch point, aimed through the power-up and clear of the blocks.
+        var ball = rig.Balls.ballsArray[0];
+        ball.Launch(Vector2.Normalize(at - ball.GetPosition()));
+        var frames = 0;
+        while (!powerUp.lineRenderer!.visible && frames++ < 120)
+        {
+            rig.Host.Step(EndlessRig.Frame);
+        }
+
+        Assert.True(powerUp.isUsed);
+        Assert.True(powerUp.lineRenderer.visible, "the line never flashed");
+        Assert.Equal((rowHits, columnHits, 3), (row.hitLeft, column.hitLeft, neither.hitLeft));
+
+        rig.Host.Step(EndlessRig.Frame);
+        Assert.False(powerUp.lineRenderer.visible);
+        Assert.Equal((rowHits, columnHits), (row.hitLeft, column.hitLeft));
+    }
+
     [Fact]
     public void A_block_whose_count_reaches_zero_leaves_the_field_with_a_burst()
     {
