@@ -5,8 +5,8 @@ using Brickbound.Ui;
 namespace Brickbound.Game;
 
 /// <summary>
-/// The endless HUD at 720 x 1280: the input surface under everything, score and best at the top,
-/// the ball count, pause, sound, drop-all and home buttons, the game-over text and the pause screen.
+/// The endless HUD at 720 x 1280: the input surface under everything, a top group with score, best,
+/// sound and pause, a bottom group with drop-all and the ball count, the home button, the game-over text and the pause screen.
 /// </summary>
 public static class EndlessHudDesign
 {
@@ -16,21 +16,31 @@ public static class EndlessHudDesign
     private static readonly Color Panel = Color.FromRgb(0x1B2030);
     private static readonly Color Gold = Color.FromRgb(0xFFD54F);
 
+    /// <summary>Height of the top group (score, best, sound and pause), pixels.</summary>
+    public const float TopHeight = 150f;
+
+    /// <summary>Height of the bottom group (drop-all and the ball count), pixels.</summary>
+    public const float BottomHeight = 100f;
+
     /// <summary>Builds the HUD.</summary>
     public static UiComponent Build()
     {
         var root = new UiComponent { Name = Name, Size = new Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight), Touchable = true };
         root.AddChild(new UiObject { Name = "input", Size = root.Size });
-        root.AddChild(new UiObject { Name = "topBar", Size = new Vector2(720, 150), FillColor = Panel, Touchable = false });
+        // The top and bottom groups are pinned to the screen's edges by the scene; inside them
+        // everything keeps its place.
+        var top = root.AddChild(new UiComponent { Name = "top", Size = new Vector2(UiRoot.LogicalWidth, TopHeight) });
+        top.AddChild(new UiObject { Name = "topBar", Size = top.Size, FillColor = Panel, Touchable = false });
+        Label(top, "score", "1", new Vector2(260, 30), new Vector2(200, 90), 72, Color.White);
+        Label(top, "highScore", "TOP\n0", new Vector2(40, 30), new Vector2(180, 90), 32, Gold);
+        Button(top, "pause", "II", new Vector2(620, 45), new Vector2(70, 70));
+        Button(top, "soundOn", "ON", new Vector2(530, 45), new Vector2(80, 70));
+        Button(top, "soundOff", "OFF", new Vector2(530, 45), new Vector2(80, 70));
 
-        Label(root, "score", "1", new Vector2(260, 30), new Vector2(200, 90), 72, Color.White);
-        Label(root, "highScore", "TOP\n0", new Vector2(40, 30), new Vector2(180, 90), 32, Gold);
-        Label(root, "ballCount", "x50", new Vector2(470, 1150), new Vector2(200, 60), 40, Color.FromRgb(0xE8F4FF));
-
-        Button(root, "pause", "II", new Vector2(620, 45), new Vector2(70, 70));
-        Button(root, "soundOn", "ON", new Vector2(530, 45), new Vector2(80, 70));
-        Button(root, "soundOff", "OFF", new Vector2(530, 45), new Vector2(80, 70));
-        Button(root, "drop", "DROP", new Vector2(40, 1150), new Vector2(150, 70));
+        var bottom = root.AddChild(new UiComponent { Name = "bottom", Size = new Vector2(UiRoot.LogicalWidth, BottomHeight) });
+        bottom.Position = new Vector2(0, UiRoot.LogicalHeight - BottomHeight);
+        Button(bottom, "drop", "DROP", new Vector2(40, 10), new Vector2(150, 70));
+        Label(bottom, "ballCount", "x50", new Vector2(480, 15), new Vector2(200, 60), 40, Color.FromRgb(0xE8F4FF));
 
         var over = Label(root, "gameOver", "GAME OVER", new Vector2(0, 560), new Vector2(720, 120), 90, Color.FromRgb(0xFF5252));
         over.Visible = false;

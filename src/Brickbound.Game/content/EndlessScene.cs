@@ -9,10 +9,12 @@ namespace Brickbound.Game;
 
 /// <summary>
 /// The endless game, in cells with y up: a seven-column grid whose spawner stands at (-3, -4),
-/// walls half a cell outside it, the bottom line at y -5, a camera fitted to the portrait window,
-/// the launcher, the aim, the avatar, the field, the HUD, the score and the world renderer.
-/// The launcher starts before the HUD (the HUD shows its count) and the score before the field
-/// (the first row's counts come from the score).
+/// walls half a cell outside it, a camera that always shows the grid's whole width, the bottom
+/// line pinned above the screen's bottom edge (y -5 on a 9:16 screen; a taller screen gives the
+/// field more rows), the launcher, the aim, the avatar, the field, the HUD with its top and bottom
+/// groups pinned to the screen's edges, the score and the world renderer. The bottom line anchors
+/// before the launcher starts (the balls are made on it), the launcher before the HUD (the HUD
+/// shows its count) and the score before the field (the first row's counts come from the score).
 /// </summary>
 public static class EndlessScene
 {
@@ -22,14 +24,17 @@ public static class EndlessScene
     /// <summary>The spawner's position: column 0 and the row the power-ups leave at.</summary>
     public static readonly Vector2 Origin = new(-3f, -4f);
 
-    /// <summary>Height of the bottom line, cells.</summary>
+    /// <summary>Height of the bottom line on a 9:16 screen, cells.</summary>
     public const float GroundY = -5f;
 
     /// <summary>Height of the ceiling, cells.</summary>
     public const float CeilingY = 4.5f;
 
-    /// <summary>World height the camera shows, cells.</summary>
-    public const float ViewHeight = 13.4f;
+    /// <summary>World width the camera shows on any screen, cells: the grid, its walls and a margin.</summary>
+    public const float ViewWidth = 7.45f;
+
+    /// <summary>From the screen's bottom edge up to the bottom line, cells: room for the avatar and the bottom buttons.</summary>
+    public const float BottomBand = 2.0f;
 
     /// <summary>The scene description.</summary>
     public static SceneDescription Description { get; } = new(Name, Build);
@@ -46,12 +51,14 @@ public static class EndlessScene
         SoundManagerFactory.AddTo(host.CreateObject("Sound"), Sounds.Value, stage);
 
         var cameraObject = host.CreateObject("Main Camera");
-        cameraObject.Position = new Vector2(0f, 0.1f);
-        cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<Camera>();
+        // Centred so that on the design's 9:16 screen the bottom line lands at GroundY.
+        var halfHeight = ViewWidth / camera.Aspect / 2f;
+        cameraObject.Position = new Vector2(0f, GroundY - BottomBand + halfHeight);
         // Components built with the scene wake when it is complete, so the handler fits the view then.
         var viewport = cameraObject.AddComponent<ViewportHandler>();
-        viewport.UnitsSize = ViewHeight;
-        viewport.constraint = Constraint.Portrait;
+        viewport.UnitsSize = ViewWidth;
+        viewport.constraint = Constraint.Landscape;
 
         host.CreateObject("GameManager").AddComponent<GameManager>();
         var ground = BuildWalls(host);
@@ -59,15 +66,15 @@ public static class EndlessScene
         var ballsObject = host.CreateObject("Balls");
         var balls = ballsObject.AddComponent<BallController>();
         balls.ballTemplate = EndlessTemplates.Ball(layers, ground);
-        balls.BallStartPos = new Vector2(0f, GroundY + EndlessTemplates.BallRadius);
         ground.endlessController = balls;
 
         var avatarObject = host.CreateObject("Tumbo");
-        avatarObject.Position = balls.BallStartPos;
         var avatarBody = avatarObject.AddComponent<RigidBody>();
         avatarBody.Type = BodyType.Kinematic;
         var avatar = avatarObject.AddComponent<TumboController>();
         avatar.rb2d = avatarBody;
+        PlaceLaunch(balls, avatarBody, ground);
+        ground.GetComponent<CameraAnchor>()!.Anchored += _ => PlaceLaunch(balls, avatarBody, ground);
 
         host.CreateObject("ScoreManager").AddComponent<ScoreManager>();
 
@@ -86,6 +93,8 @@ public static class EndlessScene
         var hudObject = host.CreateObject("Hud");
         var hud = UiPanel.AddTo(hudObject, BlockController.Package, EndlessHudDesign.Name).Ui
             ?? throw new InvalidOperationException("The endless HUD design is not registered.");
+        HudPin.AddTo(host.CreateObject("TopPin", hudObject), AnchorType.TopLeft, hud.GetChild("top"), Vector2.Zero);
+        HudPin.AddTo(host.CreateObject("BottomPin", hudObject), AnchorType.BottomLeft, hud.GetChild("bottom"), Vector2.UnitY);
 
         var aimObject = host.CreateObject("Aim");
         aimObject.AddComponent<TwoPointLine>();
@@ -95,7 +104,7 @@ public static class EndlessScene
 
         var drop = host.CreateObject("DropAll").AddComponent<DropDownAllBalls>();
         drop.controller = balls;
-        hud.GetChild<UiButton>("drop").SetClick(drop.Drop);
+        hud.GetChild<UiComponent>("bottom").GetChild<UiButton>("drop").SetClick(drop.Drop);
 
         BindHud(host, hud);
         host.CreateObject("World").AddComponent<WorldRenderer>();
@@ -124,12 +133,22 @@ public static class EndlessScene
 
         var bottom = host.CreateObject("bottomLine", walls);
         bottom.Position = new Vector2(middle, GroundY);
+        var pin = bottom.AddComponent<CameraAnchor>();
+        pin.anchorType = AnchorType.BottomCenter;
+        pin.anchorOffset = new Vector3(middle, BottomBand, 0f);
         var box = bottom.AddComponent<BoxShape>();
         box.Size = new Vector2(12f, 0.2f);
         box.IsTrigger = true;
         var ground = bottom.AddComponent<Ground>();
         ground.trigger = true;
         return ground;
+    }
+
+    /// <summary>The launch point and the avatar stand on the bottom line, wherever it was pinned.</summary>
+    private static void PlaceLaunch(BallController balls, RigidBody avatar, Ground ground)
+    {
+        balls.BallStartPos = new Vector2(0f, ground.SceneObject.Position.Y + EndlessTemplates.BallRadius);
+        avatar.Position = balls.BallStartPos;
     }
 
     /// <summary>Presses and releases of the input surface aim and shoot; the pointer's position is tracked.</summary>
@@ -152,16 +171,17 @@ public static class EndlessScene
     private static void BindHud(Engine.Hosting.GameHost host, UiComponent hud)
     {
         var ui = host.CreateObject("UIHandler").AddComponent<UIHandler>();
+        var top = hud.GetChild<UiComponent>("top");
         ui.gameOverText = hud.GetChild<UiText>("gameOver");
-        ui.scoreText = hud.GetChild<UiText>("score");
-        ui.highScoreText = hud.GetChild<UiText>("highScore");
-        ui.ballCount = hud.GetChild<UiText>("ballCount");
+        ui.scoreText = top.GetChild<UiText>("score");
+        ui.highScoreText = top.GetChild<UiText>("highScore");
+        ui.ballCount = hud.GetChild<UiComponent>("bottom").GetChild<UiText>("ballCount");
         TriggerAnimator.AddTo(ui.ballCount);
-        ui.pauseButton = hud.GetChild<UiButton>("pause");
+        ui.pauseButton = top.GetChild<UiButton>("pause");
         var pause = hud.GetChild<UiComponent>("pauseScreen");
         ui.pauseScreen = pause;
-        ui.soundOnButton = hud.GetChild<UiButton>("soundOn");
-        ui.soundOffButton = hud.GetChild<UiButton>("soundOff");
+        ui.soundOnButton = top.GetChild<UiButton>("soundOn");
+        ui.soundOffButton = top.GetChild<UiButton>("soundOff");
         ui.pauseButton.SetClick(ui.OnPauseButtonPressed);
         pause.GetChild<UiButton>("play").SetClick(ui.OnPlayButtonPressed);
         pause.GetChild<UiButton>("home").SetClick(ui.OnHomeButtonPressed);

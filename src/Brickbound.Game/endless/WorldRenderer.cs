@@ -17,7 +17,13 @@ public class WorldRenderer : Component, IDrawSource
     private static readonly Color Line = Color.FromRgb(0xE8F4FF);
     private static readonly Color[] Kinds =
     [
-        Color.FromRgb(0x4FC3F7), Color.FromRgb(0xBA68C8), Color.FromRgb(0xFF8A65), Color.FromRgb(0x81C784), Color.FromRgb(0xF06292),
+        Color.FromRgb(0x4FC3F7), Color.FromRgb(0xBA68C8), Color.FromRgb(0x4DD0E1), Color.FromRgb(0x81C784), Color.FromRgb(0xF06292),
+    ];
+
+    // Weak to strong: teal, green, yellow, orange, rose.
+    private static readonly Color[] Heat =
+    [
+        Color.FromRgb(0x4DD0E1), Color.FromRgb(0x81C784), Color.FromRgb(0xFFD54F), Color.FromRgb(0xFF8A65), Color.FromRgb(0xF06292),
     ];
 
     private readonly List<Block> blocks = [];
@@ -42,13 +48,20 @@ public class WorldRenderer : Component, IDrawSource
 
         list.Rect(Vector2.Zero, new Vector2(camera.ScreenWidth, camera.ScreenHeight), Backdrop);
         var left = EndlessScene.Origin.X - 0.5f;
+        var groundY = Singleton<BlockController2>.Instance?.ground?.SceneObject.Position.Y ?? EndlessScene.GroundY;
         var topLeft = At(new Vector2(left, EndlessScene.CeilingY));
-        var bottomRight = At(new Vector2(left + BlockController2.Columns, EndlessScene.GroundY));
+        var bottomRight = At(new Vector2(left + BlockController2.Columns, groundY));
         list.Rect(topLeft, bottomRight - topLeft, Color.FromRgb(0x171B26));
         list.Line(new Vector2(topLeft.X, bottomRight.Y), bottomRight, Px(0.05f), Frame.Lerp(Line, 0.5f));
 
         blocks.Clear();
         Host.FindObjectsOfType(blocks);
+        var most = 1;
+        foreach (var block in blocks)
+        {
+            most = Math.Max(most, block.hitLeft);
+        }
+
         foreach (var block in blocks)
         {
             // A block broken this frame is still in the scene until the frame ends; it is not drawn.
@@ -57,11 +70,7 @@ public class WorldRenderer : Component, IDrawSource
                 continue;
             }
 
-            var c = At(block.GetPosition());
-            var edge = Px(0.9f);
-            var kind = block.desc.Length > 4 && int.TryParse(block.desc.AsSpan(4), NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) ? k : 0;
-            list.RoundedRect(c - new Vector2(edge / 2f), new Vector2(edge), Px(0.12f), Kinds[Math.Clamp(kind, 0, Kinds.Length - 1)]);
-            list.Text(NumberText.Of(block.hitLeft), c, Px(0.42f), Color.FromRgb(0x10131C));
+            DrawBlock(list, block, At(block.GetPosition()), Px(EndlessTemplates.BlockEdge), most);
         }
 
         powerUps.Clear();
@@ -112,6 +121,38 @@ public class WorldRenderer : Component, IDrawSource
 
     protected override void OnDestroy() => Remove();
 
+    /// <summary>
+    /// The colour of a block with <paramref name="hits"/> left when the strongest on the field has
+    /// <paramref name="most"/>: from cool at none left to hot for the strongest.
+    /// </summary>
+    public static Color CountColor(int hits, int most)
+    {
+        var t = most <= 0 ? 0f : Math.Clamp((float)hits / most, 0f, 1f);
+        var scaled = t * (Heat.Length - 1);
+        var i = Math.Min((int)scaled, Heat.Length - 2);
+        return Heat[i].Lerp(Heat[i + 1], scaled - i);
+    }
+
+    // Kind 0 is a plain tile; the rarer kinds wear a light inner frame of their own tint.
+    private static void DrawBlock(DrawList list, Block block, Vector2 c, float edge, int most)
+    {
+        var color = CountColor(block.hitLeft, most);
+        var corner = edge * 0.14f;
+        var topLeft = c - new Vector2(edge / 2f);
+        list.RoundedRect(topLeft + new Vector2(0f, edge * 0.06f), new Vector2(edge), corner, color.Lerp(Color.Black, 0.45f));
+        list.RoundedRect(topLeft, new Vector2(edge), corner, color);
+        var kind = block.desc.Length > 4 && int.TryParse(block.desc.AsSpan(4), NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) ? k : 0;
+        if (kind > 0)
+        {
+            var inset = edge * 0.1f;
+            var frame = Kinds[Math.Clamp(kind, 1, Kinds.Length - 1)];
+            list.RoundedRect(topLeft + new Vector2(inset), new Vector2(edge - (2f * inset)), corner * 0.7f, color.Lerp(frame, 0.6f).Lerp(Color.White, 0.3f));
+            list.RoundedRect(topLeft + new Vector2(inset * 1.8f), new Vector2(edge - (3.6f * inset)), corner * 0.5f, color);
+        }
+
+        list.Text(NumberText.Of(block.hitLeft), c, edge * 0.45f, Color.FromRgb(0x10131C));
+    }
+
     private static void DrawPowerUp(DrawList list, BasePowerUp p, Vector2 c, float r)
     {
         switch (p)
@@ -143,11 +184,16 @@ public class WorldRenderer : Component, IDrawSource
             return;
         }
 
+        // A round little walker under the bottom line, eyes on the way it is going.
         var feet = at(avatar.rb2d.Position + avatar.offset);
-        var body = feet + new Vector2(0f, px(0.55f));
+        var body = feet + new Vector2(0f, px(0.5f));
+        var look = Math.Sign(avatar.rb2d.Velocity.X) * px(0.05f);
+        var shoe = Color.FromRgb(0x8D5A00);
+        list.Disc(body + new Vector2(-px(0.16f), px(0.3f)), px(0.1f), shoe);
+        list.Disc(body + new Vector2(px(0.16f), px(0.3f)), px(0.1f), shoe);
         list.Disc(body, px(0.32f), Color.FromRgb(0xFFB300));
-        list.Disc(body + new Vector2(-px(0.1f), -px(0.06f)), px(0.05f), Color.FromRgb(0x2B1A00));
-        list.Disc(body + new Vector2(px(0.1f), -px(0.06f)), px(0.05f), Color.FromRgb(0x2B1A00));
+        list.Disc(body + new Vector2(-px(0.1f) + look, -px(0.06f)), px(0.05f), Color.FromRgb(0x2B1A00));
+        list.Disc(body + new Vector2(px(0.1f) + look, -px(0.06f)), px(0.05f), Color.FromRgb(0x2B1A00));
     }
 
     private void Remove()

@@ -32,6 +32,9 @@ public sealed class CameraAnchor : Component
     /// </summary>
     public float Depth { get; private set; }
 
+    /// <summary>Raised after each anchoring, so whatever depends on the object's place (a HUD pin, the launch point) can follow it.</summary>
+    public event Action<CameraAnchor>? Anchored;
+
     /// <summary>Anchors now to the current <see cref="ViewportHandler.Instance"/>'s point; nothing without a handler or for an unknown <see cref="anchorType"/>.</summary>
     public void UpdateAnchor()
     {
@@ -44,6 +47,7 @@ public sealed class CameraAnchor : Component
         if (handler.PointOf(anchorType) is { } point)
         {
             SetAnchor(point);
+            Anchored?.Invoke(this);
         }
 
         anchored = true;

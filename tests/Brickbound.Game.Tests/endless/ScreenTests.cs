@@ -1,3 +1,6 @@
+using System.Numerics;
+using Brickbound.Engine.Scenes;
+
 namespace Brickbound.Game.Tests;
 
 [Collection(GameStaticsCollection.Name)]
@@ -121,5 +124,38 @@ public sealed class ScreenTests
         using var rig = new EndlessRig();
         Assert.Equal((0, 1), (rig.Host.Scenes.IndexOf(EndlessScene.Name), rig.Host.Scenes.IndexOf(LevelScene.Name)));
         Assert.Single(rig.Host.FindObjectsOfType<GameManager>());
+    }
+
+    [Theory]
+    [InlineData(1280, -5f)]
+    [InlineData(1600, -5f - (EndlessScene.ViewWidth * (1600f - 1280f) / 720f / 2f))]
+    public void The_bottom_line_and_the_hud_are_pinned_to_the_screen_edges(int screenHeight, float groundY)
+    {
+        using var rig = new EndlessRig();
+        if (screenHeight != Camera.DefaultScreenHeight)
+        {
+            // A taller screen than the design's, fitted again the way a resize would.
+            rig.Camera.SetScreenSize(Camera.DefaultScreenWidth, screenHeight);
+            rig.Host.FindObjectOfType<ViewportHandler>()!.ComputeResolution();
+            foreach (var anchor in rig.Host.FindObjectsOfType<CameraAnchor>())
+            {
+                anchor.UpdateAnchor();
+            }
+        }
+
+        Assert.Equal(EndlessScene.ViewWidth, rig.Camera.ViewWidth, 3);
+        Assert.Equal(groundY, rig.GroundY, 3);
+        Assert.Equal(groundY + EndlessTemplates.BallRadius, rig.Balls.BallStartPos.Y, 3);
+        Assert.Equal(rig.Balls.BallStartPos, rig.Host.FindObjectOfType<TumboController>()!.rb2d!.Position);
+
+        var hud = rig.Ui.pauseScreen!.Parent!;
+        var top = hud.GetChild("top");
+        var bottom = hud.GetChild("bottom");
+        Assert.Equal(Vector2.Zero, top.Position, new Vector2Comparer(0.01f));
+        Assert.Equal(new Vector2(0, screenHeight - EndlessHudDesign.BottomHeight), bottom.Position, new Vector2Comparer(0.01f));
+
+        // The avatar's band between the bottom line and the buttons stays clear of them.
+        var line = rig.Camera.WorldToScreen(new Vector2(0, rig.GroundY)).Y;
+        Assert.InRange(bottom.Position.Y - line, 80f, 130f);
     }
 }

@@ -167,13 +167,6 @@ public sealed class TurnTests : IDisposable
         rig.Drag.DragEnd();
     }
 
-    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
-    {
-        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector2 v) => 0;
-    }
-
     [Fact]
     public void A_ball_that_leaves_the_field_through_a_fault_is_counted_back_and_the_turn_ends()
     {
