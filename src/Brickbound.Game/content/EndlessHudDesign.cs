@@ -42,7 +42,9 @@ public static class EndlessHudDesign
         Button(bottom, "drop", "DROP", new Vector2(40, 10), new Vector2(150, 70));
         Label(bottom, "ballCount", "x50", new Vector2(480, 15), new Vector2(200, 60), 40, Color.FromRgb(0xE8F4FF));
 
-        var over = Label(root, "gameOver", "GAME OVER", new Vector2(0, 560), new Vector2(720, 120), 90, Color.FromRgb(0xFF5252));
+        // A dark band keeps the text readable over the blocks that ended the game.
+        var over = Label(root, "gameOver", "GAME OVER", new Vector2(0, 545), new Vector2(720, 140), 90, Color.FromRgb(0xFF5252));
+        over.FillColor = Color.FromRgb(0x0B0D13, 215);
         over.Visible = false;
         Button(root, "homeOver", "HOME", new Vector2(260, 700), new Vector2(200, 90)).Visible = false;
 

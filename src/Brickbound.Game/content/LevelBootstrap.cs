@@ -84,7 +84,11 @@ public static class LevelBootstrap
     private static void Prepare(GameHost host, bool videoAdsAvailable)
     {
         SceneHost.Current = host;
-        GameSDK.Service = new LocalAdService(host, videoAdsAvailable) { Screens = AdScreens.For(host) };
+        GameSDK.Service = new LocalAdService(host, videoAdsAvailable)
+        {
+            Screens = AdScreens.For(host),
+            ShippedConfigPath = Path.Combine(AppContext.BaseDirectory, "Resources", LocalAdService.RemoteConfigFileName),
+        };
         UiStage.For(host).RouteToolkitLog();
         RegisterDesigns(UiPackage.Shared);
         AddScenes(host);

@@ -6,7 +6,8 @@ namespace Brickbound.Game;
 /// <summary>
 /// The ad service of the desktop game, with no advertisement network behind it. Saved values
 /// and analytics events go to the host's save database; remote configuration comes from
-/// <see cref="RemoteConfigFileName"/> in the data folder. What must be shown (videos,
+/// <see cref="RemoteConfigFileName"/> in the data folder, or else from the copy shipped with the
+/// game (<see cref="ShippedConfigPath"/>), as a network service would always have one to send. What must be shown (videos,
 /// full-screen ads, the banner, toasts, the quit dialog) is handed to <see cref="Screens"/>;
 /// until screens are attached a request is recorded and logged, never answered with a made-up
 /// outcome, so a rewarded request without screens stays pending for good.
@@ -22,6 +23,9 @@ public sealed class LocalAdService : IAdService, IFrameSystem
     public const string RemoteConfigKey = AdCodes.RemoteConfigKey;
 
     private readonly GameHost host;
+
+    /// <summary>The remote configuration shipped with the game, read when the data folder holds none; null for none.</summary>
+    public string? ShippedConfigPath { get; init; }
     private readonly ConcurrentQueue<(int Type, int RewardId, string Tag, int Kind)> events = new();
     private AdKeyValueStore? store;
     private AnalyticsLog? analytics;
@@ -222,7 +226,12 @@ public sealed class LocalAdService : IAdService, IFrameSystem
         var path = Path.Combine(host.DataFolder, RemoteConfigFileName);
         if (!File.Exists(path))
         {
-            return null;
+            if (ShippedConfigPath is null || !File.Exists(ShippedConfigPath))
+            {
+                return null;
+            }
+
+            path = ShippedConfigPath;
         }
 
         try

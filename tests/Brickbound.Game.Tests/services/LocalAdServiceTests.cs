@@ -79,6 +79,23 @@ public class LocalAdServiceTests
         Assert.Null(rig.Ads.GetRemoteConfigText("other_key"));
     }
 
+    [Fact]
+    public void The_shipped_remote_text_holds_the_default_switches_and_yields_to_the_data_folder()
+    {
+        using var rig = new ServicesRig();
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Resources", LocalAdService.RemoteConfigFileName);
+        var ads = new LocalAdService(rig.Host) { ShippedConfigPath = shipped };
+
+        var text = ads.GetRemoteConfigText(LocalAdService.RemoteConfigKey);
+        Assert.Equal(File.ReadAllText(shipped), text);
+        var read = RemoteConfig.Read(text!, rig.Host.Log);
+        Assert.NotNull(read);
+        Assert.Equivalent(new RemoteConfig(), read, strict: true);
+
+        File.WriteAllText(Path.Combine(rig.DataFolder, LocalAdService.RemoteConfigFileName), "{\"tap_retry\":true}");
+        Assert.Equal("{\"tap_retry\":true}", ads.GetRemoteConfigText(LocalAdService.RemoteConfigKey));
+    }
+
     private sealed class RecordingScreens : IAdScreens
     {
         public List<(string Tag, Action<bool> Finished)> Videos { get; } = new();
