@@ -48,6 +48,15 @@ public sealed class Clock
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// Scaled seconds of game time the world's bodies have been stepped through: each fixed step
+    /// adds <see cref="FixedDeltaTime"/> when it is done, so outside the steps it trails
+    /// <see cref="Time"/> by less than a step (by up to a frame more before this frame's steps).
+    /// Something set moving at <see cref="Time"/> should cover only the part of the coming steps
+    /// that lies after it; an evenly spaced stream of bodies needs this.
+    /// </summary>
+    public double PhysicsTime { get; private set; }
+
     /// <summary>Whether the host is inside a fixed step.</summary>
     public bool InFixedStep => inFixedStep;
 
@@ -86,6 +95,8 @@ public sealed class Clock
     }
 
     internal void EnterFixedStep() => inFixedStep = true;
+
+    internal void SetPhysicsTime(double time) => PhysicsTime = time;
 
     internal void ExitFixedStep() => inFixedStep = false;
 }

@@ -392,6 +392,7 @@ public sealed class GameHost : IDisposable
             fixedScratch.Clear();
             Clock.ExitFixedStep();
             fixedAccumulator -= Clock.FixedDeltaTime;
+            Clock.SetPhysicsTime(Clock.PhysicsTime + Clock.FixedDeltaTime);
             steps++;
         }
 
@@ -399,6 +400,7 @@ public sealed class GameHost : IDisposable
         {
             // Out of steps for this frame: drop the backlog rather than run ever more steps later.
             fixedAccumulator = 0;
+            Clock.SetPhysicsTime(Clock.Time);
         }
 
         FixedStepsLastFrame = steps;

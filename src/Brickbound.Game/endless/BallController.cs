@@ -35,6 +35,7 @@ public class BallController : Singleton<BallController>
     public BlockController2? field;
 
     private readonly HashSet<Ball> landed = [];
+    private readonly LaunchLeadIn leadIn = new();
     private Vector2 m_ballStartPos;
     private bool inShot;
     private bool dropPending;
@@ -81,7 +82,7 @@ public class BallController : Singleton<BallController>
         inShot = true;
         for (var i = 0; i < ballsArray.Count; i++)
         {
-            ballsArray[i].Launch(launchVector);
+            Launch(ballsArray[i], launchVector);
             yield return new WaitForSeconds(LaunchInterval);
         }
     }
@@ -93,6 +94,7 @@ public class BallController : Singleton<BallController>
     public void onDropped()
     {
         StopAllRoutines();
+        leadIn.Clear();
         foreach (var ball in ballsArray)
         {
             ball.DropTo(BallStartPos);
@@ -142,6 +144,13 @@ public class BallController : Singleton<BallController>
         }
     }
 
+    // Before the world steps: balls just set off sit out the part of the step before their launch.
+    protected override void FixedUpdate() => leadIn.BeforeStep();
+
+    protected override void OnEnable() => Host.AddFixedStepSystem(leadIn);
+
+    protected override void OnDisable() => Host.RemoveFixedStepSystem(leadIn);
+
     protected override void Start()
     {
         CurrentBallCount = StartBallCount;
@@ -159,6 +168,12 @@ public class BallController : Singleton<BallController>
         }
 
         RecoverEscaped();
+    }
+
+    private void Launch(Ball ball, Vector2 direction)
+    {
+        ball.Launch(direction);
+        leadIn.Add(ball, Host.Clock.Time - Host.Clock.PhysicsTime);
     }
 
     // A ball that left the walled field through a fault would never come back and the turn would

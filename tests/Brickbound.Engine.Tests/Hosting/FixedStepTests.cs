@@ -36,12 +36,20 @@ public class FixedStepTests
         var counter = new StepCounter();
         host.AddFixedStepSystem(counter);
         var perFrame = new List<int>();
+        var physics = 0d;
         foreach (var dt in frameTimes)
         {
             var before = counter.Steps.Count;
             host.Step(dt);
             perFrame.Add(counter.Steps.Count - before);
             Assert.Equal(host.FixedStepsLastFrame, perFrame[^1]);
+
+            // The world moves on by the frame's steps (by the whole frame when a backlog is dropped),
+            // never past the frame's time nor a step or more behind it.
+            var dropped = host.Clock.Time - physics > (perFrame[^1] + 1) * (double)Clock.FixedDeltaTime;
+            Assert.Equal(dropped ? host.Clock.Time : physics + (perFrame[^1] * (double)Clock.FixedDeltaTime), host.Clock.PhysicsTime, 6);
+            Assert.InRange(host.Clock.Time - host.Clock.PhysicsTime, -1e-6, Clock.FixedDeltaTime);
+            physics = host.Clock.PhysicsTime;
         }
 
         Assert.Equal(expected, perFrame);

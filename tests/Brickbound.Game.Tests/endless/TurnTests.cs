@@ -100,6 +100,23 @@ public sealed class TurnTests : IDisposable
     }
 
     [Fact]
+    public void Balls_leave_evenly_spaced_though_frames_and_physics_steps_run_at_different_rates()
+    {
+        rig.ClearField();
+        var start = rig.Balls.BallStartPos;
+        Shoot(new Vector2(0.2f, 1f));
+        rig.Steps(30);
+
+        // Nothing to hit yet: every ball in flight is on one line, and each is as far behind the one
+        // before it as the time between their launches at the ball's speed.
+        var flying = rig.Balls.ballsArray.Select(b => b.GetPosition()).Where(p => p.Y > start.Y + 0.01f).ToList();
+        Assert.True(flying.Count >= 5, $"only {flying.Count} balls in flight");
+        var gaps = flying.Zip(flying.Skip(1), Vector2.Distance).ToList();
+        Assert.True(gaps.Max() - gaps.Min() < 0.02f, "gaps between balls: " + string.Join(", ", gaps.Select(g => g.ToString("0.000"))));
+        Assert.Equal(EndlessTemplates.BallSpeed * 3 * EndlessRig.Frame, gaps.Average(), 2);
+    }
+
+    [Fact]
     public void Dropping_all_balls_ends_the_launch_and_then_the_turn()
     {
         rig.PointAt(new Vector2(0, 0));
