@@ -30,6 +30,13 @@ public class UiComponent : UiObject
     /// <summary>True when touches on the component's empty area hit the component itself; otherwise only its children take touches.</summary>
     public bool Opaque { get; set; }
 
+    /// <summary>
+    /// True to draw this component as a layer of its own, over everything drawn before it, texts
+    /// included: a backend draws each layer's shapes before its texts, so a cover inside a panel
+    /// would otherwise leave the texts of the siblings under it showing through.
+    /// </summary>
+    public bool DrawsAsLayer { get; set; }
+
     /// <summary>Adds <paramref name="child"/> on top of the siblings of the same sorting order, moving it from any earlier parent.</summary>
     public T AddChild<T>(T child)
         where T : UiObject
@@ -279,9 +286,21 @@ public class UiComponent : UiObject
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.IsShown)
+            if (!child.IsShown)
             {
-                child.DrawTree(list, child.ChildState(state));
+                continue;
+            }
+
+            var layer = child is UiComponent { DrawsAsLayer: true };
+            if (layer)
+            {
+                list.Flush();
+            }
+
+            child.DrawTree(list, child.ChildState(state));
+            if (layer)
+            {
+                list.Flush();
             }
         }
     }

@@ -147,4 +147,24 @@ public class TreeTests
         Assert.Equal(128, list.Commands[0].Color.A);
         Assert.Equal(64, list.Commands[1].Color.A);
     }
+
+    [Fact]
+    public void A_cover_drawn_as_a_layer_is_fenced_by_flushes_so_texts_before_it_stay_under_it()
+    {
+        var stage = new UiRoot();
+        var panel = stage.AddChild(new UiComponent { Size = new Vector2(100, 100) });
+        panel.AddChild(new UiText("7") { FontSize = 20 });
+        var cover = panel.AddChild(new UiComponent { Size = panel.Size, FillColor = Color.Black, DrawsAsLayer = true });
+        panel.AddChild(new UiObject { Size = new Vector2(5, 5), FillColor = Color.White });
+        var list = new DrawList();
+
+        stage.Draw(list);
+        cover.DrawsAsLayer = false;
+        var plain = new DrawList();
+        stage.Draw(plain);
+
+        DrawKind[] Kinds(DrawList l) => l.Commands.ToArray().Select(c => c.Kind).ToArray();
+        Assert.Equal([DrawKind.Text, DrawKind.Flush, DrawKind.Rect, DrawKind.Flush, DrawKind.Rect, DrawKind.Flush], Kinds(list));
+        Assert.Equal([DrawKind.Text, DrawKind.Rect, DrawKind.Rect, DrawKind.Flush], Kinds(plain));
+    }
 }

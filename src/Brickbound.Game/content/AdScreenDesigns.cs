@@ -148,8 +148,9 @@ public static class AdScreenDesigns
 
     private static UiComponent FullCover(string name, Color fill) =>
 
-        // Opaque: a touch anywhere on the cover stops here and never reaches the game below.
-        new() { Name = name, Size = new Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight), FillColor = fill, Opaque = true };
+        // Opaque: a touch anywhere on the cover stops here and never reaches the game below; a layer
+        // of its own, so the banner's text beside it in the ad layer cannot show through.
+        new() { Name = name, Size = new Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight), FillColor = fill, Opaque = true, DrawsAsLayer = true };
 
     private static UiComponent Centered(UiComponent parent, UiComponent card)
     {

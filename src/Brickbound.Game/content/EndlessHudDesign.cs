@@ -33,9 +33,9 @@ public static class EndlessHudDesign
         top.AddChild(new UiObject { Name = "topBar", Size = top.Size, FillColor = Panel, Touchable = false });
         Label(top, "score", "1", new Vector2(260, 30), new Vector2(200, 90), 72, Color.White);
         Label(top, "highScore", "TOP\n0", new Vector2(40, 30), new Vector2(180, 90), 32, Gold);
-        Button(top, "pause", "II", new Vector2(620, 45), new Vector2(70, 70));
-        Button(top, "soundOn", "ON", new Vector2(530, 45), new Vector2(80, 70));
-        Button(top, "soundOff", "OFF", new Vector2(530, 45), new Vector2(80, 70));
+        IconButton(top, "pause", HudIcons.Pause, new Vector2(620, 39));
+        IconButton(top, "soundOn", HudIcons.SoundOn, new Vector2(530, 39));
+        IconButton(top, "soundOff", HudIcons.SoundOff, new Vector2(530, 39));
 
         var bottom = root.AddChild(new UiComponent { Name = "bottom", Size = new Vector2(UiRoot.LogicalWidth, BottomHeight) });
         bottom.Position = new Vector2(0, UiRoot.LogicalHeight - BottomHeight);
@@ -48,7 +48,7 @@ public static class EndlessHudDesign
         over.Visible = false;
         Button(root, "homeOver", "HOME", new Vector2(260, 700), new Vector2(200, 90)).Visible = false;
 
-        var pause = root.AddChild(new UiComponent { Name = "pauseScreen", Size = root.Size, FillColor = Color.FromRgb(0x000000, 170), Opaque = true, Visible = false });
+        var pause = root.AddChild(new UiComponent { Name = "pauseScreen", Size = root.Size, FillColor = Color.FromRgb(0x000000, 170), Opaque = true, DrawsAsLayer = true, Visible = false });
         Label(pause, "title", "PAUSED", new Vector2(0, 420), new Vector2(720, 120), 90, Color.White);
         Button(pause, "play", "PLAY", new Vector2(230, 600), new Vector2(260, 110));
         Button(pause, "home", "HOME", new Vector2(230, 750), new Vector2(260, 110));
@@ -60,6 +60,13 @@ public static class EndlessHudDesign
         var label = parent.AddChild(new UiText(text) { Name = name, AutoSize = false, Size = size, FontSize = fontSize, TextColor = color, Touchable = false });
         label.Position = at;
         return label;
+    }
+
+    // The level screen's square icon buttons, so both modes' bars look alike.
+    private static void IconButton(UiComponent parent, string name, Action<CellPen> icon, Vector2 at)
+    {
+        var button = parent.AddChild(new UiButton(new Vector2(72, 72)) { Name = name, Position = at, CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A), PressedColor = Color.FromRgb(0x333A4E) });
+        button.AddChild(new HudIcon(icon) { Name = "icon", Position = new Vector2(8, 8), Size = new Vector2(56, 56) });
     }
 
     private static UiButton Button(UiComponent parent, string name, string title, Vector2 at, Vector2 size)
