@@ -48,6 +48,7 @@ public static class EndlessScene
         EndlessTemplates.ApplyLayers(layers);
         var stage = UiStage.For(host).Root;
         host.CreateObject("GameSDK").AddComponent<GameSDK>();
+        GameDataManager.Ensure(host);
         SoundManagerFactory.AddTo(host.CreateObject("Sound"), Sounds.Value, stage);
 
         var cameraObject = host.CreateObject("Main Camera");

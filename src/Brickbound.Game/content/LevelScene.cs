@@ -29,11 +29,7 @@ public static class LevelScene
 
         host.CreateObject("GameSDK").AddComponent<GameSDK>();
 
-        // Named objects saved to files; it outlives the screen and saves on pause and on quit.
-        if (host.FindObjectOfType<GameDataManager>() is null)
-        {
-            host.CreateObject("GameDataManager").AddComponent<GameDataManager>();
-        }
+        GameDataManager.Ensure(host);
         SoundManagerFactory.AddTo(host.CreateObject("Sound"), Sounds.Value, stage);
 
         var panel = UiPanel.AddTo(host.CreateObject("GamePanel"), BlockController.Package, GamePanelDesign.Name);

@@ -37,6 +37,13 @@ public sealed class GameDataManager : Component
     /// <summary>Opens the file a save writes; a test swaps it to fail part-way through.</summary>
     internal Func<string, Stream> OpenForWrite { get; set; } = path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
+    /// <summary>Makes the store on <paramref name="host"/> unless one is there already (it outlives the scene that made it); returns it.</summary>
+    public static GameDataManager Ensure(Engine.Hosting.GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.FindObjectOfType<GameDataManager>() ?? host.CreateObject("GameDataManager").AddComponent<GameDataManager>();
+    }
+
     /// <summary>The path of the file of <paramref name="f"/>: the data folder, then the name.</summary>
     /// <exception cref="ArgumentException">The name could reach outside the data folder or onto a file the host or the store keeps (see <see cref="CheckName"/>).</exception>
     public string filePath(string f)

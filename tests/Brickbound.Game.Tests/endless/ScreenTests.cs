@@ -116,6 +116,9 @@ public sealed class ScreenTests
 
         // The coordinator that came with the first load lives on; the one the new load brought removed itself.
         Assert.Same(manager, Assert.Single(rig.Host.FindObjectsOfType<GameManager>()));
+
+        // So does the object store, one for the whole run.
+        Assert.Single(rig.Host.FindObjectsOfType<GameDataManager>());
     }
 
     [Fact]
