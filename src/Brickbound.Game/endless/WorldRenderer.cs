@@ -15,15 +15,14 @@ public class WorldRenderer : Component, IDrawSource
     private static readonly Color Backdrop = Color.FromRgb(0x12141B);
     private static readonly Color Frame = Color.FromRgb(0x2A3045);
     private static readonly Color Line = Color.FromRgb(0xE8F4FF);
-    private static readonly Color[] Kinds =
+    // The five block kinds wear the level screen's square with a mark of their own.
+    private static readonly BlockStyle[] Kinds =
     [
-        Color.FromRgb(0x4FC3F7), Color.FromRgb(0xBA68C8), Color.FromRgb(0x4DD0E1), Color.FromRgb(0x81C784), Color.FromRgb(0xF06292),
-    ];
-
-    // Weak to strong: teal, green, yellow, orange, rose.
-    private static readonly Color[] Heat =
-    [
-        Color.FromRgb(0x4DD0E1), Color.FromRgb(0x81C784), Color.FromRgb(0xFFD54F), Color.FromRgb(0xFF8A65), Color.FromRgb(0xF06292),
+        new(BlockBody.Square, 12f, BlockMark.None),
+        new(BlockBody.Square, 12f, BlockMark.InnerFrame),
+        new(BlockBody.Square, 12f, BlockMark.CornerDots),
+        new(BlockBody.Square, 12f, BlockMark.Diamond),
+        new(BlockBody.Square, 12f, BlockMark.Stripes),
     ];
 
     private readonly List<Block> blocks = [];
@@ -123,34 +122,22 @@ public class WorldRenderer : Component, IDrawSource
 
     /// <summary>
     /// The colour of a block with <paramref name="hits"/> left when the strongest on the field has
-    /// <paramref name="most"/>: from cool at none left to hot for the strongest.
+    /// <paramref name="most"/>: the level screen's ramp, from cool at none left to hot for the strongest.
     /// </summary>
     public static Color CountColor(int hits, int most)
     {
-        var t = most <= 0 ? 0f : Math.Clamp((float)hits / most, 0f, 1f);
-        var scaled = t * (Heat.Length - 1);
-        var i = Math.Min((int)scaled, Heat.Length - 2);
-        return Heat[i].Lerp(Heat[i + 1], scaled - i);
+        var frames = BlockPalette.RampFrames;
+        var frame = most <= 0 ? 0 : (int)((float)hits / most * frames);
+        return BlockPalette.Ramp(Math.Clamp(frame, 0, frames - 1));
     }
 
-    // Kind 0 is a plain tile; the rarer kinds wear a light inner frame of their own tint.
     private static void DrawBlock(DrawList list, Block block, Vector2 c, float edge, int most)
     {
-        var color = CountColor(block.hitLeft, most);
-        var corner = edge * 0.14f;
-        var topLeft = c - new Vector2(edge / 2f);
-        list.RoundedRect(topLeft + new Vector2(0f, edge * 0.06f), new Vector2(edge), corner, color.Lerp(Color.Black, 0.45f));
-        list.RoundedRect(topLeft, new Vector2(edge), corner, color);
         var kind = block.desc.Length > 4 && int.TryParse(block.desc.AsSpan(4), NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) ? k : 0;
-        if (kind > 0)
-        {
-            var inset = edge * 0.1f;
-            var frame = Kinds[Math.Clamp(kind, 1, Kinds.Length - 1)];
-            list.RoundedRect(topLeft + new Vector2(inset), new Vector2(edge - (2f * inset)), corner * 0.7f, color.Lerp(frame, 0.6f).Lerp(Color.White, 0.3f));
-            list.RoundedRect(topLeft + new Vector2(inset * 1.8f), new Vector2(edge - (3.6f * inset)), corner * 0.5f, color);
-        }
-
-        list.Text(NumberText.Of(block.hitLeft), c, edge * 0.45f, Color.FromRgb(0x10131C));
+        var style = Kinds[Math.Clamp(kind, 0, Kinds.Length - 1)];
+        var pen = new CellPen(list, c - new Vector2(edge / 2f), new Vector2(edge), 1f);
+        BlockPainter.Draw(pen, style, CountColor(block.hitLeft, most));
+        pen.Text(NumberText.Of(block.hitLeft), style.CountCentre.X, style.CountCentre.Y, style.CountFontSize, Color.White);
     }
 
     private static void DrawPowerUp(DrawList list, BasePowerUp p, Vector2 c, float r)

@@ -16,18 +16,18 @@ public class WorldRendererTests
 
         var boxes = rig.Host.DrawList.Commands.ToArray().Count(c => c.Kind == DrawKind.RoundedRect);
         Assert.True(blocks > 0);
-        // A tile is its shadow and its face, and a framed one two more; the HUD's buttons add a few.
-        Assert.InRange(boxes, 2 * blocks, (4 * blocks) + 6);
+        // A tile is its lip, its face and its shine, and a marked one a few more; the HUD's buttons add some.
+        Assert.InRange(boxes, 3 * blocks, (6 * blocks) + 6);
     }
 
     [Theory]
-    [InlineData(0, 10, 0x4DD0E1)]
-    [InlineData(5, 10, 0xFFD54F)]
-    [InlineData(10, 10, 0xF06292)]
-    [InlineData(12, 10, 0xF06292)]
-    [InlineData(3, 0, 0x4DD0E1)]
-    public void Counts_run_from_cool_to_hot_against_the_strongest_block(int hits, int most, uint rgb)
+    [InlineData(0, 10, 0)]
+    [InlineData(5, 10, 6)]
+    [InlineData(10, 10, 11)]
+    [InlineData(12, 10, 11)]
+    [InlineData(3, 0, 0)]
+    public void Counts_take_the_level_ramp_against_the_strongest_block(int hits, int most, int frame)
     {
-        Assert.Equal(Color.FromRgb(rgb), WorldRenderer.CountColor(hits, most));
+        Assert.Equal(BlockPalette.Ramp(frame), WorldRenderer.CountColor(hits, most));
     }
 }
