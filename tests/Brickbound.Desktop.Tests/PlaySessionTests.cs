@@ -59,6 +59,22 @@ public sealed class PlaySessionTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_in_either_game_mode_asks_before_quitting(bool endless)
+    {
+        using var session = Start(new PlayOptions { Endless = endless, Mute = true });
+        session.Step(1f / 60);
+
+        session.Host.Input.Push(InputKey.Back);
+        session.Step(1f / 60);
+
+        Assert.False(session.Host.QuitRequested);
+        Assert.Equal(0, closes);
+        Assert.NotNull(Brickbound.Game.AdScreens.For(session.Host).OpenExitDialog);
+    }
+
+    [Theory]
     [InlineData(null, "home", 0)]
     [InlineData(3, "game", 2)]
     [InlineData(8999, "game", 8998)] // no file: the generator builds it

@@ -145,8 +145,9 @@ public sealed class PlaySession : IDisposable
 
     private void OnKey(InputKey key)
     {
-        // In the level mode the game answers Back itself, with its quit dialog.
-        if (key == InputKey.Back && Board is null)
+        // Both game modes answer Back themselves, with their quit dialog; only the gallery and
+        // the test pattern, which have no game in them, quit on it.
+        if (key == InputKey.Back && Host.FindObjectOfType<GameSDK>() is null)
         {
             Host.Quit();
         }
