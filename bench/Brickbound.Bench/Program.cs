@@ -5,7 +5,7 @@ namespace Brickbound.Bench;
 /// <summary>
 /// Runs the benchmarks chosen on the command line (all of them without arguments);
 /// <c>validate-physics</c> runs the untimed checks of the physics board instead, and
-/// <c>probe-shot-frame</c> a quick timing of the shot frame.
+/// <c>probe-shot-frame</c> and <c>probe-endless-frame</c> a quick timing of the shot frame and the endless frame.
 /// </summary>
 public static class Program
 {
@@ -21,6 +21,12 @@ public static class Program
         if (args is ["probe-shot-frame", ..])
         {
             ShotFrameProbe.Run();
+            return;
+        }
+
+        if (args is ["probe-endless-frame", ..])
+        {
+            EndlessFrameProbe.Run();
             return;
         }
 

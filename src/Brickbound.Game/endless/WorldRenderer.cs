@@ -25,6 +25,9 @@ public class WorldRenderer : Component, IDrawSource
         new(BlockBody.Square, 12f, BlockMark.Stripes),
     ];
 
+    // Filled by one walk of the scene each frame. A walk visits every ball (hundreds late in a
+    // game), so the five kinds of object the world shows come out of a single pass, not one each.
+    private readonly List<Component> scene = [];
     private readonly List<Block> blocks = [];
     private readonly List<BasePowerUp> powerUps = [];
     private readonly List<BlockBurst> bursts = [];
@@ -42,19 +45,15 @@ public class WorldRenderer : Component, IDrawSource
             return;
         }
 
-        float Px(float units) => units * camera.ScreenHeight / camera.ViewHeight;
-        Vector2 At(Vector2 world) => camera.WorldToScreen(world);
-
         list.Rect(Vector2.Zero, new Vector2(camera.ScreenWidth, camera.ScreenHeight), Backdrop);
         var left = EndlessScene.Origin.X - 0.5f;
         var groundY = Singleton<BlockController2>.Instance?.ground?.SceneObject.Position.Y ?? EndlessScene.GroundY;
-        var topLeft = At(new Vector2(left, EndlessScene.CeilingY));
-        var bottomRight = At(new Vector2(left + BlockController2.Columns, groundY));
+        var topLeft = camera.WorldToScreen(new Vector2(left, EndlessScene.CeilingY));
+        var bottomRight = camera.WorldToScreen(new Vector2(left + BlockController2.Columns, groundY));
         list.Rect(topLeft, bottomRight - topLeft, Color.FromRgb(0x171B26));
-        list.Line(new Vector2(topLeft.X, bottomRight.Y), bottomRight, Px(0.05f), Frame.Lerp(Line, 0.5f));
+        list.Line(new Vector2(topLeft.X, bottomRight.Y), bottomRight, Px(camera, 0.05f), Frame.Lerp(Line, 0.5f));
 
-        blocks.Clear();
-        Host.FindObjectsOfType(blocks);
+        var (avatar, drag) = SortScene();
         var most = 1;
         foreach (var block in blocks)
         {
@@ -69,42 +68,45 @@ public class WorldRenderer : Component, IDrawSource
                 continue;
             }
 
-            DrawBlock(list, block, At(block.GetPosition()), Px(EndlessTemplates.BlockEdge), most);
+            DrawBlock(list, block, camera.WorldToScreen(block.GetPosition()), Px(camera, EndlessTemplates.BlockEdge), most);
         }
 
-        powerUps.Clear();
-        Host.FindObjectsOfType(powerUps);
         foreach (var p in powerUps)
         {
-            DrawPowerUp(list, p, At(p.SceneObject.Position), Px(EndlessTemplates.PowerUpRadius));
+            DrawPowerUp(list, p, camera.WorldToScreen(p.SceneObject.Position), Px(camera, EndlessTemplates.PowerUpRadius));
             if (p is LineFlashPowerup { lineRenderer: { visible: true } line })
             {
-                list.Line(At(new Vector2(line.start.X, line.start.Y)), At(new Vector2(line.end.X, line.end.Y)), Px(0.12f), Color.FromRgb(0xFFF59D));
+                list.Line(camera.WorldToScreen(new Vector2(line.start.X, line.start.Y)), camera.WorldToScreen(new Vector2(line.end.X, line.end.Y)), Px(camera, 0.12f), Color.FromRgb(0xFFF59D));
             }
         }
 
-        bursts.Clear();
-        Host.FindObjectsOfType(bursts);
         foreach (var b in bursts)
         {
-            list.Ring(At(b.SceneObject.Position), Px(0.3f + b.Progress * 0.5f), Px(0.08f), Color.FromRgb(0xFFF3C4).Fade(1f - b.Progress));
+            list.Ring(camera.WorldToScreen(b.SceneObject.Position), Px(camera, 0.3f + b.Progress * 0.5f), Px(camera, 0.08f), Color.FromRgb(0xFFF3C4).Fade(1f - b.Progress));
         }
 
-        DrawAvatar(list, At, Px);
+        DrawAvatar(list, camera, avatar);
         var balls = Singleton<BallController>.Instance;
         if (balls != null)
         {
+            var radius = Px(camera, EndlessTemplates.BallRadius);
             foreach (var ball in balls.ballsArray)
             {
-                list.Disc(At(ball.GetPosition()), Px(EndlessTemplates.BallRadius), Line);
+                list.Disc(camera.WorldToScreen(ball.GetPosition()), radius, Line);
             }
         }
 
-        var aim = Host.FindObjectOfType<BallDragLaunch>()?.lineRenderer;
+        var aim = drag?.lineRenderer;
         if (aim is { visible: true })
         {
-            list.Line(At(new Vector2(aim.start.X, aim.start.Y)), At(new Vector2(aim.end.X, aim.end.Y)), Px(0.06f), Line.Fade(0.8f));
+            list.Line(camera.WorldToScreen(new Vector2(aim.start.X, aim.start.Y)), camera.WorldToScreen(new Vector2(aim.end.X, aim.end.Y)), Px(camera, 0.06f), Line.Fade(0.8f));
         }
+
+
+        // Nothing of this frame's scene is held on to until the next.
+        blocks.Clear();
+        powerUps.Clear();
+        bursts.Clear();
     }
 
     protected override void OnEnable()
@@ -163,24 +165,65 @@ public class WorldRenderer : Component, IDrawSource
         }
     }
 
-    private void DrawAvatar(DrawList list, Func<Vector2, Vector2> at, Func<float, float> px)
+    /// <summary>World units to screen pixels at <paramref name="camera"/>'s zoom.</summary>
+    private static float Px(Camera camera, float units) => units * camera.ScreenHeight / camera.ViewHeight;
+
+    private static void DrawAvatar(DrawList list, Camera camera, TumboController? avatar)
     {
-        var avatar = Host.FindObjectOfType<TumboController>();
         if (avatar?.rb2d == null)
         {
             return;
         }
 
         // A round little walker under the bottom line, eyes on the way it is going.
-        var feet = at(avatar.rb2d.Position + avatar.offset);
-        var body = feet + new Vector2(0f, px(0.5f));
-        var look = Math.Sign(avatar.rb2d.Velocity.X) * px(0.05f);
+        var feet = camera.WorldToScreen(avatar.rb2d.Position + avatar.offset);
+        var body = feet + new Vector2(0f, Px(camera, 0.5f));
+        var look = Math.Sign(avatar.rb2d.Velocity.X) * Px(camera, 0.05f);
         var shoe = Color.FromRgb(0x8D5A00);
-        list.Disc(body + new Vector2(-px(0.16f), px(0.3f)), px(0.1f), shoe);
-        list.Disc(body + new Vector2(px(0.16f), px(0.3f)), px(0.1f), shoe);
-        list.Disc(body, px(0.32f), Color.FromRgb(0xFFB300));
-        list.Disc(body + new Vector2(-px(0.1f) + look, -px(0.06f)), px(0.05f), Color.FromRgb(0x2B1A00));
-        list.Disc(body + new Vector2(px(0.1f) + look, -px(0.06f)), px(0.05f), Color.FromRgb(0x2B1A00));
+        list.Disc(body + new Vector2(-Px(camera, 0.16f), Px(camera, 0.3f)), Px(camera, 0.1f), shoe);
+        list.Disc(body + new Vector2(Px(camera, 0.16f), Px(camera, 0.3f)), Px(camera, 0.1f), shoe);
+        list.Disc(body, Px(camera, 0.32f), Color.FromRgb(0xFFB300));
+        list.Disc(body + new Vector2(-Px(camera, 0.1f) + look, -Px(camera, 0.06f)), Px(camera, 0.05f), Color.FromRgb(0x2B1A00));
+        list.Disc(body + new Vector2(Px(camera, 0.1f) + look, -Px(camera, 0.06f)), Px(camera, 0.05f), Color.FromRgb(0x2B1A00));
+    }
+
+    /// <summary>
+    /// Walks the scene once: fills the block, power-up and burst lists in scene order and returns
+    /// the first avatar and the first aim, as a search for each would find them.
+    /// </summary>
+    private (TumboController? Avatar, BallDragLaunch? Drag) SortScene()
+    {
+        TumboController? avatar = null;
+        BallDragLaunch? drag = null;
+        blocks.Clear();
+        powerUps.Clear();
+        bursts.Clear();
+        scene.Clear();
+        Host.FindObjectsOfType(scene);
+        foreach (var component in scene)
+        {
+            switch (component)
+            {
+                case Block block:
+                    blocks.Add(block);
+                    break;
+                case BasePowerUp powerUp:
+                    powerUps.Add(powerUp);
+                    break;
+                case BlockBurst burst:
+                    bursts.Add(burst);
+                    break;
+                case TumboController t:
+                    avatar ??= t;
+                    break;
+                case BallDragLaunch d:
+                    drag ??= d;
+                    break;
+            }
+        }
+
+        scene.Clear();
+        return (avatar, drag);
     }
 
     private void Remove()
