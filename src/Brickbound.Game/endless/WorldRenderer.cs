@@ -102,8 +102,8 @@ public class WorldRenderer : Component, IDrawSource
             list.Line(camera.WorldToScreen(new Vector2(aim.start.X, aim.start.Y)), camera.WorldToScreen(new Vector2(aim.end.X, aim.end.Y)), Px(camera, 0.06f), Line.Fade(0.8f));
         }
 
-
         // Nothing of this frame's scene is held on to until the next.
+        scene.Clear();
         blocks.Clear();
         powerUps.Clear();
         bursts.Clear();
