@@ -219,6 +219,7 @@ public class BallController : Singleton<BallController>
             field.SpawnBlocksAndPowerups();
             if (field.gameOver)
             {
+                Singleton<SoundManager>.Instance?.playDead();
                 return;
             }
         }

@@ -37,6 +37,7 @@ public abstract class LineFlashPowerup : BasePowerUp
                 lineRenderer.visible = true;
             }
 
+            Singleton<SoundManager>.Instance?.playLight();
             var field = Singleton<BlockController2>.Instance;
             if (field != null)
             {

@@ -1,3 +1,4 @@
+using Brickbound.Engine.Audio;
 using System.Numerics;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Logging;
@@ -17,6 +18,7 @@ internal sealed class EndlessRig : IDisposable
     {
         Host = GameTestHost.Create(dir.Path, out var log);
         Log = log;
+        Host.Audio = Audio;
         if (savedHighScore != 0)
         {
             Host.Settings.SetInt(ScoreManager.HighScoreKey, savedHighScore);
@@ -28,6 +30,9 @@ internal sealed class EndlessRig : IDisposable
     }
 
     public GameHost Host { get; }
+
+    /// <summary>The cues the game played.</summary>
+    public RecordingAudioOutput Audio { get; } = new();
 
     public MemoryLogSink Log { get; }
 

@@ -131,6 +131,7 @@ public sealed class FieldTests : IDisposable
         rig.Host.Step(EndlessRig.Frame);
         Assert.False(powerUp.lineRenderer.visible);
         Assert.Equal((rowHits, columnHits), (row.hitLeft, column.hitLeft));
+        Assert.Contains(rig.Audio.Played, p => p.Clip.Name == "light");
     }
 
     [Fact]

@@ -167,6 +167,7 @@ public sealed class TurnTests : IDisposable
         Assert.True(overText.Visible, $"no game over after {turns} turns");
         // The row made at the top needs eight slides to reach the last row; the ninth turn's test ends the game.
         Assert.Equal(9, turns);
+        Assert.Equal("dead", rig.Audio.Played[^1].Clip.Name);
         Assert.False(rig.Drag.uiCanvas!.Touchable);
         Assert.True(rig.Ui.gameOverHomeButton!.Visible);
 
