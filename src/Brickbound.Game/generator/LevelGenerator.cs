@@ -61,7 +61,8 @@ public static class LevelGenerator
             placer.PlaceOpen(RandomDirection);
         }
 
-        ShareHits(codes, hits, DifficultyCurve.TotalHits(levelNumber), random);
+        var total = DifficultyCurve.TotalHits(levelNumber) * DifficultyCurve.HitShare(Fill(codes));
+        ShareHits(codes, hits, (int)Math.Round(total), random);
         return ToMap(codes, hits, DifficultyCurve.EmptyRows(levelNumber));
     }
 
@@ -112,6 +113,25 @@ public static class LevelGenerator
                 }
             }
         }
+    }
+
+    // The fraction of the field's cells that stop a ball, its counted blocks, over the rows from
+    // its first to its last row of them: an empty row beyond the wall opens nothing.
+    private static double Fill(byte[,] codes)
+    {
+        var (solid, first, last) = (0, int.MaxValue, -1);
+        for (var r = 0; r < codes.GetLength(0); r++)
+        {
+            for (var c = 0; c < codes.GetLength(1); c++)
+            {
+                if (IsCounted(codes[r, c]))
+                {
+                    (solid, first, last) = (solid + 1, Math.Min(first, r), r);
+                }
+            }
+        }
+
+        return last < 0 ? 0 : solid / (double)((last - first + 1) * codes.GetLength(1));
     }
 
     private static bool IsCounted(byte code) => code != 0 && !CellCode.IsSpecial(CellCode.TemplateIndex(code));

@@ -10,9 +10,9 @@ public class LevelGeneratorTests
         new[] { 1, 2, 30, 31, 100, 101, 999, 1000, 3000, 8999, 9000 }.Concat(Enumerable.Range(0, 90).Select(i => 7 + (i * 100)));
 
     [Theory]
-    [InlineData(1, "8dee192c5ddcbcec")]
-    [InlineData(500, "ab847e38ae93f003")]
-    [InlineData(9000, "4fc515955e10db8c")]
+    [InlineData(1, "46f5eb7e3e266f0f")]
+    [InlineData(500, "21dfccd5c70f59b2")]
+    [InlineData(9000, "b46c2e1de7d73119")]
     public void The_same_number_gives_the_same_level_on_every_run(int number, string hash)
     {
         // Fixed here, so a change to the generator or its random source that moves any level shows up.
@@ -36,21 +36,59 @@ public class LevelGeneratorTests
     [Fact]
     public void Difficulty_grows_band_by_band_over_the_whole_map()
     {
-        // Mean hits to deal and mean rows per band of 100 levels: never less than the band before,
-        // and the last band half as much again as the first.
+        // Mean rows and mean work per band of 100 levels: never less than the band before. The
+        // work is a level's hits over the share its fill allows, so a band that drew more walls
+        // than the one before still counts as harder; the last band still holds half as many
+        // hits again as the first.
         var bands = Enumerable.Range(0, DifficultyCurve.LastLevel / 100).Select(b =>
         {
             var levels = Enumerable.Range((b * 100) + 1, 100).Select(LevelGenerator.Generate).ToList();
-            return (Hits: levels.Average(CountedHits), Rows: levels.Average(m => m.bs.Count / (double)BoardLayout.ColCount));
+            return (
+                Work: levels.Average(m => CountedHits(m) / DifficultyCurve.HitShare(Fill(m))),
+                Hits: levels.Average(CountedHits),
+                Rows: levels.Average(m => m.bs.Count / (double)BoardLayout.ColCount));
         }).ToList();
 
         for (var b = 1; b < bands.Count; b++)
         {
-            Assert.True(bands[b].Hits >= bands[b - 1].Hits, $"band {b + 1} holds {bands[b].Hits} hits on average, fewer than band {b}'s {bands[b - 1].Hits}");
+            Assert.True(bands[b].Work >= bands[b - 1].Work, $"band {b + 1} asks for {bands[b].Work} hits of work on average, less than band {b}'s {bands[b - 1].Work}");
             Assert.True(bands[b].Rows >= bands[b - 1].Rows, $"band {b + 1} has fewer rows on average than band {b}");
         }
 
         Assert.True(bands[^1].Hits > 1.5 * bands[0].Hits, $"the last band holds {bands[^1].Hits} hits on average, the first {bands[0].Hits}");
+    }
+
+    [Fact]
+    public void A_wall_holds_fewer_hits_than_an_open_field_of_the_same_levels()
+    {
+        // Balls cannot get between the blocks of a wall, so it deals far fewer hits per shot; its
+        // blocks together must hold clearly fewer hits than an open field's nearby.
+        var levels = Enumerable.Range(1001, 1000).Select(LevelGenerator.Generate).Select(m => (Fill: Fill(m), Hits: CountedHits(m))).ToList();
+        var walls = levels.Where(l => l.Fill >= 0.8).ToList();
+        var open = levels.Where(l => l.Fill <= 0.5).ToList();
+        Assert.NotEmpty(walls);
+        Assert.NotEmpty(open);
+        Assert.True(walls.Average(l => l.Hits) < 0.85 * open.Average(l => l.Hits), $"walls hold {walls.Average(l => l.Hits)} hits on average, open fields {open.Average(l => l.Hits)}");
+    }
+
+    [Fact]
+    public void The_hit_share_is_whole_for_an_open_field_and_falls_as_it_fills()
+    {
+        Assert.Equal(1, DifficultyCurve.HitShare(0));
+        Assert.Equal(1, DifficultyCurve.HitShare(DifficultyCurve.OpenFill));
+        Assert.Equal(DifficultyCurve.FullFieldShare, DifficultyCurve.HitShare(1), 9);
+        var fuller = Enumerable.Range(0, 11).Select(i => DifficultyCurve.OpenFill + ((1 - DifficultyCurve.OpenFill) * i / 10)).Select(DifficultyCurve.HitShare).ToList();
+        Assert.All(fuller.Zip(fuller.Skip(1)), p => Assert.True(p.Second < p.First, $"share {p.Second} after {p.First}"));
+    }
+
+    [Theory]
+    [InlineData(-0.01)]
+    [InlineData(1.01)]
+    [InlineData(double.NaN)]
+    public void A_fill_outside_0_to_1_is_refused(double fill)
+    {
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => DifficultyCurve.HitShare(fill));
+        Assert.Contains("0 to 1", e.Message);
     }
 
     [Fact]
@@ -88,6 +126,14 @@ public class LevelGeneratorTests
 
     private static int CountedHits(MapData map) =>
         map.bs.Select((code, i) => (code, i)).Where(c => c.code != 0 && !CellCode.IsSpecial(CellCode.TemplateIndex(c.code))).Sum(c => map.hp[c.i]);
+
+    // Counted blocks over the cells of the rows from the first to the last row holding one.
+    private static double Fill(MapData map)
+    {
+        var cols = BoardLayout.ColCount;
+        var counted = map.bs.Select((code, i) => (code, i)).Where(c => c.code != 0 && !CellCode.IsSpecial(CellCode.TemplateIndex(c.code))).Select(c => c.i / cols).ToList();
+        return counted.Count / (double)((counted.Max() - counted.Min() + 1) * cols);
+    }
 
     private static int Neighbours(List<int> templates, int i)
     {
