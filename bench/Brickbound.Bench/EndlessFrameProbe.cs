@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Brickbound.Engine.Rendering;
 using Brickbound.Game;
 
@@ -11,30 +10,17 @@ public static class EndlessFrameProbe
     public static void Run(int frames = 3000)
     {
         using var scene = new EndlessFrameScene();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            scene.Step();
-        }
-
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{frames} frames, {scene.InFlight} balls in flight over {scene.Blocks} blocks, {scene.Host.DrawList.Count} draw commands: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} us and {bytes / (double)frames:F1} bytes a frame");
+        var (micros, bytes) = FrameTimer.Time(frames, scene.Step);
+        Console.WriteLine($"{frames} frames, {scene.InFlight} balls in flight over {scene.Blocks} blocks, {scene.Host.DrawList.Count} draw commands: {micros:F1} us and {bytes:F1} bytes a frame");
 
         // The world's own share: its draw into a list of its own, the frame's state left as it is.
         var world = scene.Host.FindObjectOfType<WorldRenderer>() ?? throw new InvalidOperationException("The endless scene has no world renderer.");
         var list = new DrawList();
-        before = GC.GetAllocatedBytesForCurrentThread();
-        watch.Restart();
-        for (var i = 0; i < frames; i++)
+        (micros, bytes) = FrameTimer.Time(frames, () =>
         {
             list.Clear();
             world.Draw(list);
-        }
-
-        watch.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"the world's draw alone, {list.Count} commands: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} us and {bytes / (double)frames:F1} bytes a frame");
+        });
+        Console.WriteLine($"the world's draw alone, {list.Count} commands: {micros:F1} us and {bytes:F1} bytes a frame");
     }
 }

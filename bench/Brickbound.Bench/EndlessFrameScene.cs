@@ -89,22 +89,7 @@ public sealed class EndlessFrameScene : IDisposable
     public int Blocks => board.blocksList.Count;
 
     /// <summary>Balls moving (not resting or sliding on the bottom line) after the last frame.</summary>
-    public int InFlight
-    {
-        get
-        {
-            var n = 0;
-            foreach (var ball in launcher.ballsArray)
-            {
-                if (!ball.moveTowardsCollect && ball.rb2d!.Velocity != Vector2.Zero)
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
-    }
+    public int InFlight => FrameTimer.InFlight(launcher.ballsArray);
 
     /// <summary>One frame, then every ball that came back goes up again and the shot never ends.</summary>
     public void Step()

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Brickbound.Bench;
 
 /// <summary>A quick look at the shot frame without the benchmark harness: mean time and bytes allocated per frame.</summary>
@@ -9,15 +7,7 @@ public static class ShotFrameProbe
     public static void Run(int frames = 3000)
     {
         using var scene = new ShotFrameScene();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            scene.Step();
-        }
-
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{frames} frames, {scene.InFlight} balls in flight: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} us and {bytes / (double)frames:F1} bytes a frame");
+        var (micros, bytes) = FrameTimer.Time(frames, scene.Step);
+        Console.WriteLine($"{frames} frames, {scene.InFlight} balls in flight: {micros:F1} us and {bytes:F1} bytes a frame");
     }
 }

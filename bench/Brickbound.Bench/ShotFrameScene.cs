@@ -59,22 +59,7 @@ public sealed class ShotFrameScene : IDisposable
     public BlockController Board { get; }
 
     /// <summary>Balls moving (not resting or sliding on the floor) after the last frame.</summary>
-    public int InFlight
-    {
-        get
-        {
-            var n = 0;
-            foreach (var ball in master.ballsArray)
-            {
-                if (!ball.moveTowardsCollect && ball.rb2d!.Velocity != Vector2.Zero)
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
-    }
+    public int InFlight => FrameTimer.InFlight(master.ballsArray);
 
     /// <summary>One frame, then every ball that came back goes up again and the shot never ends.</summary>
     public void Step()
