@@ -112,26 +112,9 @@ public sealed class EndlessFrameScene : IDisposable
         }
 
         launcher.fallenBalls = 0;
-        foreach (var block in board.blocksList)
-        {
-            if (block.hitLeft < StrongHits / 2)
-            {
-                block.hitLeft = StrongHits;
-            }
-        }
+        FrameTimer.TopUp(board.blocksList, StrongHits);
     }
 
     /// <inheritdoc />
-    public void Dispose()
-    {
-        Host.Dispose();
-        SceneHost.Current = null;
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => FrameTimer.Close(Host, dataFolder);
 }

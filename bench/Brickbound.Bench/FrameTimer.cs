@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using Brickbound.Engine.Hosting;
 using Brickbound.Game;
 
 namespace Brickbound.Bench;
 
-/// <summary>The probes' figures without the benchmark harness: time and bytes allocated a frame, and balls in flight.</summary>
+/// <summary>What the frame benchmarks share: the probes' timing, balls in flight, topping blocks up and closing a scene.</summary>
 public static class FrameTimer
 {
     /// <summary>Runs <paramref name="frame"/> <paramref name="frames"/> times; returns microseconds and bytes allocated per run.</summary>
@@ -19,6 +20,32 @@ public static class FrameTimer
         watch.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         return (watch.Elapsed.TotalMilliseconds * 1000 / frames, bytes / (double)frames);
+    }
+
+    /// <summary>Tops every block worn below half of <paramref name="strongHits"/> back up, so the board stays as it was.</summary>
+    public static void TopUp(List<Block> blocks, int strongHits)
+    {
+        foreach (var block in blocks)
+        {
+            if (block.hitLeft < strongHits / 2)
+            {
+                block.hitLeft = strongHits;
+            }
+        }
+    }
+
+    /// <summary>Closes a bench scene's host and deletes its data folder.</summary>
+    public static void Close(GameHost host, string dataFolder)
+    {
+        host.Dispose();
+        SceneHost.Current = null;
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     /// <summary>Balls moving, not resting or sliding home along the floor.</summary>

@@ -75,26 +75,9 @@ public sealed class ShotFrameScene : IDisposable
         }
 
         master.fallenBalls = 0;
-        foreach (var block in Board.blocks)
-        {
-            if (block.hitLeft < StrongHits / 2)
-            {
-                block.hitLeft = StrongHits;
-            }
-        }
+        FrameTimer.TopUp(Board.blocks, StrongHits);
     }
 
     /// <inheritdoc />
-    public void Dispose()
-    {
-        Host.Dispose();
-        SceneHost.Current = null;
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => FrameTimer.Close(Host, dataFolder);
 }
