@@ -73,7 +73,7 @@ public class SimCommandTests
         Assert.Equal(5ul, root.GetProperty("seed").GetUInt64());
         var shots = root.GetProperty("shots").EnumerateArray().ToList();
         Assert.Equal(2, shots.Count);
-        Assert.Equal(["angle", "launchX", "balls", "score", "outcome", "warning", "blocks"], shots[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["angle", "launchX", "balls", "score", "outcome", "warning", "hits", "blocks"], shots[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(90, shots[0].GetProperty("angle").GetDouble());
         Assert.Equal(60, shots[1].GetProperty("angle").GetDouble());
         Assert.Equal("playing", shots[0].GetProperty("outcome").GetString());
@@ -82,6 +82,7 @@ public class SimCommandTests
         Assert.Equal(1, strong.GetProperty("code").GetInt32());
         Assert.Equal(1, strong.GetProperty("row").GetInt32());
         Assert.InRange(strong.GetProperty("hitLeft").GetInt32(), 1, 299);
+        Assert.True(shots[0].GetProperty("hits").GetInt32() >= 300 - strong.GetProperty("hitLeft").GetInt32());
     }
 
     [Fact]

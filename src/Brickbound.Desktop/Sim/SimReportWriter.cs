@@ -49,6 +49,7 @@ public static class SimReportWriter
         json.WriteNumber("score", shot.Score);
         json.WriteString("outcome", Word(shot.Outcome));
         json.WriteBoolean("warning", shot.Warning);
+        json.WriteNumber("hits", shot.Hits);
         json.WriteStartArray("blocks");
         foreach (var b in shot.Blocks)
         {

@@ -88,6 +88,7 @@ public sealed class LevelSimulator
             throw new ArgumentOutOfRangeException(nameof(maxSeconds), maxSeconds, "A shot needs a positive, finite time limit.");
         }
 
+        var hitsBefore = board.hitsDealt;
         var launchX = Launch(angleDegrees);
         var dropFrame = (long)Math.Ceiling(maxSeconds / FrameSeconds);
         var giveUpFrame = dropFrame + (long)(SettleLimitSeconds / FrameSeconds);
@@ -108,7 +109,7 @@ public sealed class LevelSimulator
         }
 
         Outcome = Decide();
-        return new SimulatedShot(angleDegrees, launchX, master.ballCount, GameData.data.currentScore, Outcome, board.warning?.Visible ?? false, Blocks());
+        return new SimulatedShot(angleDegrees, launchX, master.ballCount, GameData.data.currentScore, Outcome, board.warning?.Visible ?? false, board.hitsDealt - hitsBefore, Blocks());
     }
 
     /// <summary>

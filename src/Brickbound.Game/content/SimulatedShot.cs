@@ -7,6 +7,7 @@ namespace Brickbound.Game;
 /// <param name="Score">The level score after the shot.</param>
 /// <param name="Outcome">Whether the level goes on, is won or is lost.</param>
 /// <param name="Warning">True when the danger warning shows after the shot.</param>
+/// <param name="Hits">Hits dealt by balls and beams during the shot (bomb blasts not counted).</param>
 /// <param name="Blocks">Every block left, in the board's order.</param>
 public sealed record SimulatedShot(
     double Angle,
@@ -15,4 +16,5 @@ public sealed record SimulatedShot(
     int Score,
     LevelOutcome Outcome,
     bool Warning,
+    int Hits,
     IReadOnlyList<SimulatedBlock> Blocks);

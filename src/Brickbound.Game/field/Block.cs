@@ -150,6 +150,12 @@ public class Block : Component
         }
         else if (hitLeft >= 1)
         {
+            // A ball: the only other thing that touches a block.
+            if (controller != null)
+            {
+                controller.hitsDealt++;
+            }
+
             onHit(1);
         }
     }

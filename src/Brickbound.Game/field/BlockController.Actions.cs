@@ -141,7 +141,11 @@ public partial class BlockController
         Host.Physics.RaycastAll(origin, direction, distance, mask, beamHits);
         foreach (var hit in beamHits)
         {
-            hit.Shape.SceneObject.GetComponent<Block>()?.onHit(1);
+            if (hit.Shape.SceneObject.GetComponent<Block>() is { } block)
+            {
+                hitsDealt++;
+                block.onHit(1);
+            }
         }
 
         if (h)

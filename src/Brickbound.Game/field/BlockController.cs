@@ -49,6 +49,9 @@ public partial class BlockController : Component
     public int scoreInOneShot;
     public readonly HashSet<UiGraph> blockDieEffects = [];
 
+    /// <summary>Hits dealt by balls and beams since the level was built: the shot reports and the bot count with it.</summary>
+    public int hitsDealt;
+
     /// <summary>Reads where level files come from: the game's resources, else the generator, unless a test swaps it.</summary>
     public Func<string, string?> loadText = LevelSource.Load;
 
@@ -101,6 +104,7 @@ public partial class BlockController : Component
         hitBlocks.Clear();
         destroyDieEffects();
         levelMaxHit = 0;
+        hitsDealt = 0;
 
         var rows = level.bs.Count / colCount;
         for (var i = 0; i < level.bs.Count; i++)

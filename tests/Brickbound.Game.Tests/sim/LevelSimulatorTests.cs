@@ -23,6 +23,7 @@ public class LevelSimulatorTests
         Assert.Equal((18, 1), (strong.Code, strong.Row));
         Assert.InRange(strong.HitLeft, 1000 - (3 * BlockController.BallsPerLevel), 999);
         Assert.Equal(new SimulatedBlock(3, 8, 1, 5), first.Blocks.Single(b => b.Col == 8));
+        Assert.Equal(1000 - strong.HitLeft, first.Hits);
 
         // The next shot leaves from where the first ball came back.
         var landed = rig.Sim.Board.master.startPos.X;
