@@ -52,11 +52,17 @@ public class Ball : Component
 
     /// <summary>
     /// Fires the ball along the unit <paramref name="direction"/>. A ball still sliding to the
-    /// collection point stops collecting, so the arrival test cannot stop it in flight.
+    /// collection point stops collecting, so the arrival test cannot stop it in flight, and a
+    /// ball still dropping home gets its collider back: a launched ball is always solid.
     /// </summary>
     public void Launch(Vector2 direction)
     {
         moveTowardsCollect = false;
+        if (c2d != null)
+        {
+            c2d.Enabled = true;
+        }
+
         Body.Velocity = speed * direction;
     }
 

@@ -92,6 +92,30 @@ public class BallTests
     }
 
     [Fact]
+    public void A_ball_launched_while_still_dropping_home_is_solid_again_and_bounces_off_a_wall()
+    {
+        using var rig = new Rig();
+        var wall = rig.Host.CreateObject("wall");
+        wall.Position = new Vector2(200, 0);
+        wall.Layer = LevelLayers.Wall;
+        wall.AddComponent<BoxShape>().Size = new Vector2(20, 400);
+        rig.Ball.DropTo(new Vector2(-400, -50));
+        rig.Host.Step(Frame);
+        Assert.True(rig.Ball.moveTowardsCollect);
+
+        rig.Ball.Launch(Vector2.UnitX);
+
+        Assert.True(rig.Ball.c2d!.Enabled);
+        for (var i = 0; i < 60; i++)
+        {
+            rig.Host.Step(Frame);
+        }
+
+        Assert.True(rig.Ball.GetPosition().X < 190, $"the ball went through the wall to x {rig.Ball.GetPosition().X}");
+        Assert.True(rig.Ball.rb2d!.Velocity.X < 0);
+    }
+
+    [Fact]
     public void Landing_rests_the_ball_34_above_the_floor_where_it_is()
     {
         using var rig = new Rig();
