@@ -104,12 +104,14 @@ public class GameMap : Component
                 }
             });
 
+            // Rows are reused while scrolling, so every button gets its own star page, 0 included:
+            // a page left from the level this button showed before would lend it stars it never earned.
             var stars = data.getStar(idx);
+            button.GetController(1).SelectedIndex = stars;
             if (stars != 0)
             {
                 button.Title = Number(idx);
                 button.GetController(0).SelectedIndex = 0;
-                button.GetController(1).SelectedIndex = stars;
             }
             else if (idx == unlocked)
             {

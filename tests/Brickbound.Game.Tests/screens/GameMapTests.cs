@@ -169,4 +169,32 @@ public class GameMapTests
         rig.Tap(((UiComponent)reused).GetChild("n1"));
         Assert.Equal((false, true, false, false), rig.Shown);
     }
+
+    [Fact]
+    public void Rows_reused_for_open_levels_without_stars_show_no_stars()
+    {
+        using var rig = new ScreenRig();
+        for (var lv = 60; lv < 100; lv++)
+        {
+            GameData.data.setStar(lv, 3);
+        }
+
+        GameData.data.unlockedLevel = 100;
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+        var list = rig.MapList;
+        var before = list.VisibleItems.ToArray();
+        Assert.Contains(before, r => Looks(rig, list.IndexOfItem(r)).All(look => look.StartsWith("open 3 ", StringComparison.Ordinal)));
+
+        list.ScrollPosition = list.MaxScroll;
+        rig.Steps(1);
+
+        var shown = list.VisibleItems;
+        Assert.Contains(shown, r => before.Contains(r));
+        Assert.Equal(["open 0 1", "open 0 2", "open 0 3", "open 0 4", "open 0 5", "open 0 6", "open 0 7", "open 0 8", "open 0 9", "open 0 10"], Looks(rig, BottomRow));
+        foreach (var row in shown.Cast<UiComponent>())
+        {
+            Assert.All(Looks(rig, list.IndexOfItem(row)), look => Assert.StartsWith("open 0 ", look, StringComparison.Ordinal));
+        }
+    }
 }
