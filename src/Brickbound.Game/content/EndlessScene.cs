@@ -47,7 +47,7 @@ public static class EndlessScene
         var layers = host.Physics.Layers;
         EndlessTemplates.ApplyLayers(layers);
         var stage = UiStage.For(host).Root;
-        host.CreateObject("GameSDK").AddComponent<GameSDK>();
+        GameSDK.Ensure(host);
         GameDataManager.Ensure(host);
         SoundManagerFactory.AddTo(host.CreateObject("Sound"), Sounds.Value, stage);
 

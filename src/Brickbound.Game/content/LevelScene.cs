@@ -27,7 +27,7 @@ public static class LevelScene
         LevelLayers.Apply(host.Physics.Layers);
         var stage = UiStage.For(host).Root;
 
-        host.CreateObject("GameSDK").AddComponent<GameSDK>();
+        GameSDK.Ensure(host);
 
         GameDataManager.Ensure(host);
         SoundManagerFactory.AddTo(host.CreateObject("Sound"), Sounds.Value, stage);
@@ -62,7 +62,6 @@ public static class LevelScene
         master.controller = board;
         gameUI.blockController = board;
         gameUI.ballMaster = master;
-        LevelDebug.AddTo(board);
 
         BuildScreens(host, panel, board);
     }

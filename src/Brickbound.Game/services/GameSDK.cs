@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Routines;
 using Brickbound.Engine.Scenes;
@@ -49,6 +50,17 @@ public sealed class GameSDK : Component
 
     /// <summary>Whether <see cref="Service"/> has been set.</summary>
     public static bool HasService => service is not null;
+
+    /// <summary>
+    /// Makes the run's one GameSDK on <paramref name="host"/> unless it is there already (it
+    /// outlives the scene that made it), so every scene can ask for it and a run never holds two
+    /// subscriptions, two remote reads or two back-key handlers; returns it.
+    /// </summary>
+    public static GameSDK Ensure(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.FindObjectOfType<GameSDK>(includeInactive: true) ?? host.CreateObject("GameSDK").AddComponent<GameSDK>();
+    }
 
     /// <summary>Whether <paramref name="k"/> holds a saved value.</summary>
     public static bool mmHas(string k) => Service.HasKey(k);

@@ -149,6 +149,25 @@ public class GameSdkTests
     }
 
     [Fact]
+    public void One_sdk_lives_for_the_whole_run_through_level_endless_and_level_again()
+    {
+        using var rig = new ScreenRig();
+        var sdk = rig.Host.FindObjectOfType<GameSDK>();
+        Assert.NotNull(sdk);
+
+        foreach (var scene in new[] { EndlessScene.Name, LevelScene.Name, EndlessScene.Name, LevelScene.Name })
+        {
+            rig.Host.Scenes.LoadScene(scene);
+            rig.Steps(2);
+            Assert.Same(sdk, Assert.Single(rig.Host.FindObjectsOfType<GameSDK>(includeInactive: true)));
+        }
+
+        rig.Host.Input.Push(InputKey.Back);
+        rig.Steps(1);
+        Assert.Equal(1, rig.Ads.ExitRequests);
+    }
+
+    [Fact]
     public void Rewarded_answers_reach_only_the_listener_of_their_id_once_and_only_for_rewarded_events()
     {
         using var rig = new ServicesRig();
