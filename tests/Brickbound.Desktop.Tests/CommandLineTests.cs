@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_play_option_is_read()
     {
         var line = CommandLine.Parse(["play", "--level", "12", "--data-dir", "/tmp/x", "--mute", "--seed", "-7",
-            "--screenshot", "a.png", "--frames", "5", "--no-video-ads", "--trace-input", "t.txt"]);
+            "--screenshot", "a.png", "--frames", "5", "--no-video-ads", "--trace-input", "t.txt", "--dev"]);
 
         Assert.Equal("play", line.Verb);
         Assert.Equal(new PlayOptions
@@ -21,6 +21,7 @@ public class CommandLineTests
             Frames = 5,
             NoVideoAds = true,
             TraceInput = "t.txt",
+            Dev = true,
         }, line.Play);
     }
 

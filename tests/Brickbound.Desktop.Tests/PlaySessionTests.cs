@@ -103,6 +103,33 @@ public sealed class PlaySessionTests : IDisposable
         Assert.True(presenter.LastCount > 20, $"the screen drew only {presenter.LastCount} commands");
     }
 
+    [Theory]
+    [InlineData(false, 70)]
+    [InlineData(true, 170)]
+    public void The_debug_key_adds_balls_only_in_a_developer_run_and_after_a_trip_to_endless_too(bool dev, int balls)
+    {
+        using var session = Start(new PlayOptions { Level = 1, Mute = true, Dev = dev });
+        session.Step(1f / 60);
+        var master = session.Board!.master!;
+        Assert.Equal(70, master.ballCount);
+
+        session.Host.Input.Push(InputKey.DebugAddBalls);
+        session.Step(1f / 60);
+        Assert.Equal(balls, master.ballCount);
+
+        // The aid belongs to the run, not to one load of the level screen.
+        session.Host.Scenes.LoadScene(Brickbound.Game.EndlessScene.Name);
+        session.Step(1f / 60);
+        session.Host.Scenes.LoadScene(Brickbound.Game.LevelScene.Name);
+        session.Step(1f / 60);
+        var board = session.Host.FindObjectOfType<Brickbound.Game.BlockController>(includeInactive: true)!;
+        Assert.True(Brickbound.Game.LevelBootstrap.Enter(board, 1));
+        session.Step(1f / 60);
+        session.Host.Input.Push(InputKey.DebugAddBalls);
+        session.Step(1f / 60);
+        Assert.Equal(balls, board.master!.ballCount);
+    }
+
     [Fact]
     public void The_test_pattern_draws_on_the_host_without_a_stage()
     {

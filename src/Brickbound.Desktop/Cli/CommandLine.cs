@@ -34,7 +34,7 @@ public sealed record CommandLine
     /// <summary>One-paragraph usage text.</summary>
     public static string Usage =>
         "usage: brickbound [play] [--level N | --endless] [--data-dir DIR] [--mute] [--seed N]\n" +
-        "                  [--gallery | --test-pattern] [--screenshot FILE] [--frames N] [--no-video-ads] [--trace-input FILE]\n" +
+        "                  [--gallery | --test-pattern] [--screenshot FILE] [--frames N] [--no-video-ads] [--trace-input FILE] [--dev]\n" +
         "       brickbound sim --level-file PATH --shots A1,A2,... [--seed N] [--max-seconds S]\n" +
         "       brickbound levels check DIR|FILE | solve FILE|--level N [--budget K] | report FROM..TO [--budget K]";
 
@@ -88,6 +88,7 @@ public sealed record CommandLine
                 "--frames" => play with { Frames = PositiveInt(arg, Value(args, ref i)) },
                 "--no-video-ads" => play with { NoVideoAds = true },
                 "--trace-input" => play with { TraceInput = Value(args, ref i) },
+                "--dev" => play with { Dev = true },
                 "--help" => HelpRequested(play, ref help),
                 _ => throw new CommandLineException($"unknown option '{arg}'"),
             };

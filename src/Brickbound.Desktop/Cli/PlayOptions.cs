@@ -35,4 +35,7 @@ public sealed record PlayOptions
 
     /// <summary>Write every logical pointer event and key as a line to this file (window tests read it).</summary>
     public string? TraceInput { get; init; }
+
+    /// <summary>Turn on the developer's aids (F2 adds 100 balls between shots); players never get them.</summary>
+    public bool Dev { get; init; }
 }

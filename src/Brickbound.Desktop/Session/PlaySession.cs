@@ -130,6 +130,11 @@ public sealed class PlaySession : IDisposable
     /// <summary>The level mode: the home screen, or straight into the level chosen with <c>--level</c> (the map when it cannot be played).</summary>
     private void StartLevels(PlayOptions options)
     {
+        if (options.Dev)
+        {
+            LevelDebug.AddToRun(Host);
+        }
+
         if (options.Endless)
         {
             LevelBootstrap.LoadEndless(Host, videoAdsAvailable: !options.NoVideoAds);
