@@ -10,6 +10,7 @@ public class LevelDebugTests
     public void The_debug_key_adds_balls_between_shots_and_is_ignored_during_one()
     {
         using var rig = new LevelRig();
+        LevelDebug.AddToRun(rig.Host);
         Assert.True(rig.Enter(1, LevelRig.Level(500, [0, 0, 0, 0, 1, 0, 0, 0, 0], [0, 0, 0, 0, 0, 0, 0, 0, 0])));
         rig.Steps(1);
 
