@@ -112,6 +112,28 @@ public class EffectTests
     }
 
     [Fact]
+    public void A_shard_burst_draws_one_spinning_bar_per_particle_in_its_colour()
+    {
+        var red = Color.FromRgb(0xEF4444);
+        var burst = new ParticleBurst(new ParticleBurstSettings { Count = 12, Shards = true, StartColor = red, EndColor = red, StartRadius = 8f }, Seeded(3));
+        var list = new DrawList();
+        burst.Advance(0.02f);
+        burst.Draw(list, Vector2.Zero, 1f, 1f);
+        var first = list.Commands.ToArray();
+        burst.Advance(0.05f);
+        list.Clear();
+        burst.Draw(list, Vector2.Zero, 1f, 1f);
+        var second = list.Commands.ToArray();
+
+        Assert.Equal(12, first.Length);
+        Assert.All(first, c => Assert.Equal((DrawKind.Line, red.R, red.G, red.B), (c.Kind, c.Color.R, c.Color.G, c.Color.B)));
+
+        // A bar's direction turns between frames: the shards spin.
+        static float Angle(DrawCommand c) => MathF.Atan2(c.B.Y - c.A.Y, c.B.X - c.A.X);
+        Assert.Contains(first.Zip(second), p => MathF.Abs(Angle(p.First) - Angle(p.Second)) > 0.05f);
+    }
+
+    [Fact]
     public void Stopped_burst_draws_nothing_and_the_same_seed_repeats_the_same_burst()
     {
         var a = new ParticleBurst(new ParticleBurstSettings(), Seeded(42));

@@ -57,7 +57,7 @@ public static class DialogDesigns
         }
     }
 
-    /// <summary>Builds the pause dialog. "Music" has page 0 for sound on and page 1 for sound off.</summary>
+    /// <summary>Builds the pause dialog. "Music" and "Shake" have page 0 for on and page 1 for off.</summary>
     public static UiComponent BuildPause()
     {
         var top = 330f;
@@ -65,12 +65,9 @@ public static class DialogDesigns
         Title(root, "title", "PAUSED", top + 62, Color.White);
         CloseButton(root, top);
 
-        var music = root.AddChild(Button("Music", top + 140, Plain, ""));
-        var sound = music.AddController(new PageController("sound", "on", "off"));
-        Label(music, "on", "SOUND ON", 34).SetVisibleOnPages(sound, 0);
-        Label(music, "off", "SOUND OFF", 34).SetVisibleOnPages(sound, 1);
-        Icon(music, HudIcons.SoundOn).SetVisibleOnPages(sound, 0);
-        Icon(music, HudIcons.SoundOff).SetVisibleOnPages(sound, 1);
+        // The two switches share a row: sound on the left, the board's shake on the right.
+        root.AddChild(Switch("Music", top + 140, left: true, "SOUND", HudIcons.SoundOn, HudIcons.SoundOff));
+        root.AddChild(Switch("Shake", top + 140, left: false, "SHAKE", HudIcons.ShakeOn, HudIcons.ShakeOff));
 
         root.AddChild(Button("RETRY", top + 252, Plain, "RETRY"));
         root.AddChild(Button("Level", top + 364, Plain, "LEVELS"));
@@ -180,6 +177,34 @@ public static class DialogDesigns
         var button = new UiButton(new Vector2(ButtonWidth, 92), title) { Name = name, CornerRadius = 28, FillColor = fill };
         button.Position = new Vector2((BoardLayout.PanelWidth - ButtonWidth) / 2, y);
         button.TitleField.FontSize = 34;
+        return button;
+    }
+
+    /// <summary>
+    /// A half-width switch: page 0 on, page 1 off, each with its icon and a label "NAME ON" or
+    /// "NAME OFF" (children "on" and "off").
+    /// </summary>
+    private static UiButton Switch(string name, float y, bool left, string what, Action<CellPen> onIcon, Action<CellPen> offIcon)
+    {
+        const float Gap = 12f;
+        var button = Button(name, y, Plain, "");
+        button.Size = new Vector2((ButtonWidth - Gap) / 2, button.Size.Y);
+        if (!left)
+        {
+            button.Position += new Vector2(button.Size.X + Gap, 0);
+        }
+
+        var look = button.AddController(new PageController(name.ToLowerInvariant(), "on", "off"));
+        foreach (var (page, state, icon) in new[] { (0, "ON", onIcon), (1, "OFF", offIcon) })
+        {
+            var label = Label(button, state.ToLowerInvariant(), what + " " + state, 24);
+            label.Position = new Vector2(50, 0);
+            label.Size = new Vector2(button.Size.X - 56, button.Size.Y);
+            label.SetVisibleOnPages(look, page);
+            var glyph = button.AddChild(new HudIcon(icon) { Name = "icon", Position = new Vector2(10, (button.Size.Y - 44) / 2), Size = new Vector2(44, 44) });
+            glyph.SetVisibleOnPages(look, page);
+        }
+
         return button;
     }
 

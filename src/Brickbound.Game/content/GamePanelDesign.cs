@@ -145,9 +145,12 @@ public static class GamePanelDesign
         var stars = bar.AddController(new PageController("stars", "0", "1", "2", "3"));
         for (var i = 1; i <= 3; i++)
         {
-            var x = (bar.Size.X * new[] { GameUI.OneStar, GameUI.TwoStars, GameUI.ThreeStars }[i - 1]) - 14;
-            bar.AddChild(new UiObject { Name = "mark" + i, Position = new Vector2(x, -3), Size = new Vector2(28, 28), CornerRadius = 14, FillColor = Color.FromRgb(0x4A5062), Touchable = false });
-            var lit = bar.AddChild(new UiObject { Name = "star" + i, Position = new Vector2(x, -3), Size = new Vector2(28, 28), CornerRadius = 14, FillColor = Gold, OutlineColor = Color.White, OutlineThickness = 2, Touchable = false });
+            // Each mark is an empty star on the bar that fills with gold once its share is reached.
+            const float Mark = 40f;
+            var x = (bar.Size.X * new[] { GameUI.OneStar, GameUI.TwoStars, GameUI.ThreeStars }[i - 1]) - (Mark / 2);
+            var at = new Vector2(x, (bar.Size.Y - Mark) / 2);
+            bar.AddChild(new StarShape { Name = "mark" + i, Position = at, Size = new Vector2(Mark, Mark), FillColor = Color.FromRgb(0x2A2F3D), OutlineColor = Color.FromRgb(0x6B7390), OutlineThickness = 2, Touchable = false });
+            var lit = bar.AddChild(new StarShape { Name = "star" + i, Position = at, Size = new Vector2(Mark, Mark), FillColor = Gold, OutlineColor = Color.White, OutlineThickness = 2, Touchable = false });
             lit.SetVisibleOnPages(stars, Enumerable.Range(i, 4 - i).ToArray());
         }
     }

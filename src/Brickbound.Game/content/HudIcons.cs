@@ -58,6 +58,21 @@ internal static class HudIcons
         pen.Line(62, 24, 44, 46, 6, Color.FromRgb(0xFF7A7A));
     }
 
+    /// <summary>A block with motion strokes either side: the board shakes.</summary>
+    public static void ShakeOn(CellPen pen)
+    {
+        pen.RoundedRect(22, 20, 26, 30, 6, Ink);
+        pen.Line(10, 22, 14, 48, 4, Ink);
+        pen.Line(60, 22, 56, 48, 4, Ink);
+    }
+
+    /// <summary>The still block, crossed out: no shake.</summary>
+    public static void ShakeOff(CellPen pen)
+    {
+        pen.RoundedRect(22, 20, 26, 30, 6, Ink);
+        pen.Line(12, 14, 58, 56, 6, Color.FromRgb(0xFF7A7A));
+    }
+
     /// <summary>A play triangle in a rounded frame: "watch a video".</summary>
     public static void Video(CellPen pen)
     {

@@ -59,6 +59,8 @@ public static class LevelScene
         board.gameUI = gameUI;
         board.master = master;
         board.effectAsset = Effects.Value;
+        board.shake = boardObject.AddComponent<BoardShake>();
+        board.shake.map = panel;
         master.controller = board;
         gameUI.blockController = board;
         gameUI.ballMaster = master;

@@ -25,21 +25,26 @@ public static class LevelTemplates
     /// <summary>Template index of the cross bomb.</summary>
     public const int CrossBombTemplate = 9;
 
-    /// <summary>The particle explosion of a broken block, designed at 1/150 of a pixel and shown at scale 150.</summary>
+    /// <summary>
+    /// The explosion of a broken block: spinning shards, designed at 1/150 of a pixel and shown at
+    /// scale 150. The block gives them its colour as it breaks.
+    /// </summary>
     public static ObjectTemplate Explosion { get; } = new("explosion", obj =>
     {
         var emitter = obj.AddComponent<ParticleEmitter>();
         emitter.Settings = new ParticleBurstSettings
         {
-            Count = 18,
-            MinSpeed = 140f / Block.ExplosionScale,
-            MaxSpeed = 420f / Block.ExplosionScale,
-            MinLifetime = 0.25f,
-            MaxLifetime = 0.6f,
-            StartRadius = 7f / Block.ExplosionScale,
-            Gravity = 900f / Block.ExplosionScale,
+            Count = 14,
+            MinSpeed = 160f / Block.ExplosionScale,
+            MaxSpeed = 460f / Block.ExplosionScale,
+            MinLifetime = 0.35f,
+            MaxLifetime = 0.7f,
+            StartRadius = 9f / Block.ExplosionScale,
+            Gravity = 1400f / Block.ExplosionScale,
             StartColor = Color.FromRgb(0xFFF3C4),
             EndColor = Color.FromRgb(0xFF7043),
+            Shards = true,
+            MaxSpin = 14f,
         };
         obj.AddComponent<ExplosionDestructor>();
     });

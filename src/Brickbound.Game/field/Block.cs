@@ -22,6 +22,9 @@ public class Block : Component
     /// <summary>How long a die-effect holder outlives its block, seconds.</summary>
     public const float DieEffectSeconds = 2.0f;
 
+    /// <summary>Seconds the count takes to settle back from its flash scale: the pop of a hit.</summary>
+    public const float PopSeconds = 0.14f;
+
     public ObjectTemplate? explosion;
     public int hitLeft;
     public string desc = "";
@@ -37,6 +40,9 @@ public class Block : Component
     public float textScale = 1f;
     public bool twinkle;
     public byte frame;
+
+    /// <summary>Seconds left of the count's pop back to <see cref="textScale"/>; 0 when it rests.</summary>
+    public float popLeft;
 
     /// <summary>Hits left; setting it also updates the count text.</summary>
     public int HitLeft
@@ -114,6 +120,7 @@ public class Block : Component
     {
         if (!twinkle || root == null || root.Controllers.Count == 0)
         {
+            Settle();
             return;
         }
 
@@ -126,10 +133,25 @@ public class Block : Component
         }
         else
         {
-            SetTextScale(textScale);
+            // The flash page lasts one frame; the count eases back from its bump over a few.
             page.SelectedIndex = 0;
             twinkle = false;
+            popLeft = PopSeconds;
+            Settle();
         }
+    }
+
+    /// <summary>Eases the count from the flash scale back to its own, quickly at first.</summary>
+    private void Settle()
+    {
+        if (popLeft <= 0f)
+        {
+            return;
+        }
+
+        popLeft = MathF.Max(0f, popLeft - Host.Clock.DeltaTime);
+        var k = popLeft / PopSeconds;
+        SetTextScale(textScale + ((FlashTextScale - textScale) * k * k));
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -186,6 +208,13 @@ public class Block : Component
         var copy = Host.Instantiate(explosion);
         copy.LocalScale = new Vector2(ExplosionScale, ExplosionScale);
         var emitter = copy.GetComponent<ParticleEmitter>();
+        if (emitter != null && anim is { FrameCount: > 0 } clip)
+        {
+            // The shards take the colour the block showed when it broke.
+            var colour = clip.Frames[clip.Frame].Fill;
+            emitter.Settings = emitter.Settings with { StartColor = colour, EndColor = BlockPalette.Darken(colour, 0.35f) };
+        }
+
         emitter?.Play();
         eContainer.SetContent(emitter);
         var layer = effectLayer ?? root.Parent;
@@ -225,9 +254,24 @@ public class Block : Component
             return;
         }
 
-        var frames = anim.FrameCount;
-        var index = (int)((float)hitLeft / controller.levelMaxHit * frames);
-        anim.Frame = Math.Clamp(index, 0, Math.Max(0, frames - 1));
+        anim.Frame = Grade(hitLeft, controller.levelMinHit, controller.levelMaxHit, anim.FrameCount);
+    }
+
+    /// <summary>
+    /// The colour frame of a block with <paramref name="hits"/> left in a level whose blocks start
+    /// between <paramref name="min"/> and <paramref name="max"/>: graded over that range, so a level
+    /// of strong blocks still shows every colour; with a weakest block of 1 it is hits / max.
+    /// </summary>
+    public static int Grade(int hits, int min, int max, int frames)
+    {
+        if (frames <= 0 || max <= 0)
+        {
+            return 0;
+        }
+
+        var low = Math.Clamp(min, 1, max);
+        var index = (int)((float)(hits - low + 1) / (max - low + 1) * frames);
+        return Math.Clamp(index, 0, Math.Max(0, frames - 1));
     }
 
     private void SetTextScale(float scale)

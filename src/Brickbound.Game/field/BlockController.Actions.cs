@@ -11,6 +11,9 @@ public partial class BlockController
     /// <summary>The effect animations of bombs, beams and the extra-ball item.</summary>
     public EffectAsset? effectAsset;
 
+    /// <summary>Shakes the board when a bomb goes off; none in a board without it.</summary>
+    public BoardShake? shake;
+
     private readonly List<ShapeHit> beamHits = [];
 
     /// <summary>Fills the action tables: keys are template index - 1.</summary>
@@ -122,6 +125,7 @@ public partial class BlockController
 
     private BoxShape BombArea(Vector2 centre, Vector2 size)
     {
+        shake?.Kick();
         var obj = Host.CreateObject("bomb");
         obj.Position = centre;
         obj.Layer = Host.Physics.Layers.NameToLayer(LevelLayers.Delete);

@@ -40,6 +40,9 @@ public partial class BlockController : Component
     public Vector2 goStartPos;
     public int hitCountInOneShot;
     public int levelMaxHit;
+
+    /// <summary>Fewest hits of a numbered block at the level's start (0 before any): the low end of the colour range.</summary>
+    public int levelMinHit;
     public readonly HashSet<Block> specialBlocks = [];
     public readonly Dictionary<int, Action<Block>> deadActions = [];
     public readonly Dictionary<int, Action<Block, Ball?>> hitActions = [];
@@ -105,6 +108,7 @@ public partial class BlockController : Component
         destroyDieEffects();
         levelMaxHit = 0;
         hitsDealt = 0;
+        levelMinHit = 0;
 
         var rows = level.bs.Count / colCount;
         for (var i = 0; i < level.bs.Count; i++)
@@ -232,6 +236,10 @@ public partial class BlockController : Component
         block.effectLayer = Root;
         block.HitLeft = hits;
         levelMaxHit = Math.Max(levelMaxHit, block.hitLeft);
+        if (!CellCode.IsSpecial(t) && block.hitLeft > 0)
+        {
+            levelMinHit = levelMinHit == 0 ? block.hitLeft : Math.Min(levelMinHit, block.hitLeft);
+        }
         blocks.Add(block);
         blockSprites[block] = sprite;
         if (CellCode.IsSpecial(t))

@@ -3,7 +3,7 @@ using Brickbound.Ui;
 namespace Brickbound.Game;
 
 /// <summary>
-/// The pause dialog: close or continue, the sound switch "Music", a retry of the level and the way
+/// The pause dialog: close or continue, the sound switch "Music" and the shake switch "Shake", a retry of the level and the way
 /// back to the level map. The game clock keeps running under it. Buttons that leave it close every
 /// window; once one has, later clicks of the same dialog do nothing.
 /// </summary>
@@ -12,6 +12,7 @@ public sealed class PauseDialog
     private readonly GameUI hud;
     private readonly UiRoot stage;
     private readonly UiButton music;
+    private readonly UiButton? shake;
     private bool left;
 
     private PauseDialog(GameUI hud, UiRoot stage, UiComponent content)
@@ -20,6 +21,7 @@ public sealed class PauseDialog
         this.stage = stage;
         Content = content;
         music = content.GetChild<UiButton>("Music");
+        shake = content.FindChild<UiButton>("Shake");
     }
 
     /// <summary>The dialog's component.</summary>
@@ -47,6 +49,16 @@ public sealed class PauseDialog
         Content.GetChild<UiButton>("Conuinue").SetClick(Leave);
         ShowSound(GameData.data.soundOn);
         music.SetClick(ToggleSound);
+        if (shake != null)
+        {
+            ShowOn(shake, GameData.data.shakeOn);
+            shake.SetClick(() =>
+            {
+                var on = !GameData.data.shakeOn;
+                GameData.data.shakeOn = on;
+                ShowOn(shake, on);
+            });
+        }
         Content.GetChild<UiButton>("Level").SetClick(() =>
         {
             if (TryLeave())
@@ -76,7 +88,9 @@ public sealed class PauseDialog
         Singleton<SoundManager>.Instance?.SetSoundOnOff(on);
     }
 
-    private void ShowSound(bool on) => music.GetController(0).SelectedIndex = on ? 0 : 1;
+    private void ShowSound(bool on) => ShowOn(music, on);
+
+    private static void ShowOn(UiButton button, bool on) => button.GetController(0).SelectedIndex = on ? 0 : 1;
 
     private void Leave()
     {

@@ -46,6 +46,13 @@ public sealed class GameData
         set => GameSDK.mmSetBool("sound_on", value);
     }
 
+    /// <summary>Whether bombs shake the board (saved as "shake_on", on by default).</summary>
+    public bool shakeOn
+    {
+        get => GameSDK.mmGetBool("shake_on", true);
+        set => GameSDK.mmSetBool("shake_on", value);
+    }
+
     /// <summary>Highest level index the player may enter (saved as "unlocked_level"); 2 opens the first three levels.</summary>
     public int unlockedLevel
     {

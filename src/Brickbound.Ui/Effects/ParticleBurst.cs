@@ -55,6 +55,11 @@ public sealed class ParticleBurst : IGraphContent
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Life = Lerp(settings.MinLifetime, settings.MaxLifetime, Next()),
             };
+            if (settings.Shards)
+            {
+                particles[i].Angle = Next() * MathF.Tau;
+                particles[i].Spin = ((Next() * 2f) - 1f) * settings.MaxSpin;
+            }
         }
     }
 
@@ -81,6 +86,7 @@ public sealed class ParticleBurst : IGraphContent
             p.Age += dt;
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
+            p.Angle += p.Spin * dt;
             if (p.Age >= p.Life)
             {
                 alive--;
@@ -105,8 +111,21 @@ public sealed class ParticleBurst : IGraphContent
             }
 
             var k = p.Age / p.Life;
-            var color = settings.StartColor.Lerp(settings.EndColor, k).Fade(alpha * (1f - k));
-            list.Disc(at + (p.Position * scale), settings.StartRadius * (1f - (0.7f * k)) * scale, color);
+            // Shards keep their colour longer, so a break reads as pieces of the block.
+            var fade = settings.Shards ? 1f - (k * k) : 1f - k;
+            var color = settings.StartColor.Lerp(settings.EndColor, k).Fade(alpha * fade);
+            var centre = at + (p.Position * scale);
+            var radius = settings.StartRadius * (1f - (0.7f * k)) * scale;
+            if (settings.Shards)
+            {
+                // A bar through the centre along the shard's angle: one shape, so it joins the batch of the board.
+                var half = new Vector2(MathF.Cos(p.Angle), MathF.Sin(p.Angle)) * radius;
+                list.Line(centre - half, centre + half, radius * 1.2f, color);
+            }
+            else
+            {
+                list.Disc(centre, radius, color);
+            }
         }
     }
 
@@ -129,5 +148,7 @@ public sealed class ParticleBurst : IGraphContent
         public Vector2 Velocity;
         public float Age;
         public float Life;
+        public float Angle;
+        public float Spin;
     }
 }

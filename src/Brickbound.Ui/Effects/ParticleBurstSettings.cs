@@ -31,4 +31,13 @@ public sealed record ParticleBurstSettings
 
     /// <summary>Colour towards death.</summary>
     public Color EndColor { get; init; } = Color.FromRgb(0xFF5722);
+
+    /// <summary>
+    /// When true each particle is a spinning shard (a short bar <see cref="StartRadius"/> x 2
+    /// long and 0.6 of that wide) instead of a disc.
+    /// </summary>
+    public bool Shards { get; init; }
+
+    /// <summary>Fastest spin of a shard, radians per second (each takes a random share, either way).</summary>
+    public float MaxSpin { get; init; } = 12f;
 }

@@ -45,6 +45,38 @@ public class ActionBlockTests
         Assert.True(ball.GetPosition().Y > beam.SceneObject.Position.Y);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_bomb_shakes_the_board_for_a_moment_unless_the_player_switched_it_off(bool shakeOn)
+    {
+        using var rig = new LevelRig();
+        GameData.data.shakeOn = shakeOn;
+        Assert.True(rig.Enter(1, Level([0, 0, 0, 0, 7, 0, 0, 0, 0, 1, .. new int[17]], [0, 0, 0, 0, 1, 0, 0, 0, 0, 5, .. new int[17]])));
+        var ui = rig.Board.map!.Ui!;
+        var before = BoardShake.Shaken.Select(n => ui.GetChild(n).Position).ToArray();
+
+        rig.Board.blocks[0].onHit(1);
+        var moved = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            rig.Steps(1);
+            var now = BoardShake.Shaken.Select(n => ui.GetChild(n).Position).ToArray();
+            Assert.All(now.Zip(before), p => Assert.Equal(now[0] - before[0], p.First - p.Second, new Vector2Comparer(0.01f)));
+            moved += now[0] != before[0] ? 1 : 0;
+        }
+
+        Assert.Equal(before, BoardShake.Shaken.Select(n => ui.GetChild(n).Position));
+        if (shakeOn)
+        {
+            Assert.InRange(moved, 5, 20);
+        }
+        else
+        {
+            Assert.Equal(0, moved);
+        }
+    }
+
     [Fact]
     public void A_cross_bomb_places_a_column_area_then_a_row_area_with_one_cue()
     {

@@ -119,7 +119,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void A_hit_flashes_for_exactly_one_frame()
+    public void A_hit_flashes_for_one_frame_and_its_number_pops_back_to_size()
     {
         using var rig = new LevelRig();
         Assert.True(rig.Enter(1, LevelRig.Level(3, [1, 0, 0, 0, 0, 0, 0, 0, 0], Empty)));
@@ -132,9 +132,54 @@ public class BoardTests
         Assert.Equal("2", count.Text);
         Assert.Equal(1, sprite.GetController(0).SelectedIndex);
         Assert.Equal(1.3f, count.Scale.X);
-        rig.Steps(1);
-        Assert.Equal(0, sprite.GetController(0).SelectedIndex);
-        Assert.Equal(1f, count.Scale.X);
+
+        // The flash page goes at once; the number shrinks back over a few frames, never below its size.
+        var scales = new List<float>();
+        for (var i = 0; i < 12; i++)
+        {
+            rig.Steps(1);
+            Assert.Equal(0, sprite.GetController(0).SelectedIndex);
+            scales.Add(count.Scale.X);
+        }
+
+        Assert.InRange(scales[0], 1.01f, 1.29f);
+        Assert.Equal(scales.OrderByDescending(x => x), scales);
+        Assert.Equal(1f, scales[^1]);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 10, 12, 1)]
+    [InlineData(10, 1, 10, 12, 11)]
+    [InlineData(5, 1, 10, 12, 6)]
+    [InlineData(40, 40, 60, 12, 0)]
+    [InlineData(50, 40, 60, 12, 6)]
+    [InlineData(60, 40, 60, 12, 11)]
+    [InlineData(7, 7, 7, 12, 11)]
+    [InlineData(3, 40, 60, 12, 0)]
+    [InlineData(5, 0, 0, 12, 0)]
+    public void A_block_colour_is_graded_over_the_level_own_range(int hits, int min, int max, int frames, int frame)
+    {
+        Assert.Equal(frame, Block.Grade(hits, min, max, frames));
+    }
+
+    [Fact]
+    public void A_level_of_strong_blocks_shows_a_spread_of_colours_and_breaking_throws_shards_of_the_block_colour()
+    {
+        using var rig = new LevelRig();
+        var hp = new[] { 40, 45, 50, 55, 60, 0, 0, 0, 0 };
+        Assert.True(rig.Enter(1, $"{{\"bs\":[1,1,1,1,1,0,0,0,0],\"hp\":[{string.Join(",", hp)}]}}"));
+        var frames = rig.Board.blocks.Select(b => rig.Board.blockSprites[b].GetChild<UiMovieClip>("anim").Frame).ToArray();
+        Assert.Equal(frames.Order(), frames);
+        Assert.Equal(0, frames[0]);
+        Assert.Equal(BlockPalette.RampFrames - 1, frames[^1]);
+
+        var block = rig.Board.blocks[2];
+        var shown = rig.Board.blockSprites[block].GetChild<UiMovieClip>("anim");
+        var colour = shown.Frames[shown.Frame].Fill;
+        block.onHit(block.hitLeft);
+        var shards = rig.Board.blockDieEffects.Select(g => g.Content).OfType<Brickbound.Ui.Effects.ParticleEmitter>().Single();
+        Assert.True(shards.Settings.Shards);
+        Assert.Equal(colour, shards.Settings.StartColor);
     }
 
     [Fact]

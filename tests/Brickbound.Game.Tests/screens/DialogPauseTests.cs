@@ -27,6 +27,26 @@ public class DialogPauseTests
         Assert.True(GameSDK.mmGetBool("sound_on", false));
     }
 
+    [Fact]
+    public void Shake_switches_the_board_shake_off_and_on_with_its_page_and_the_saved_setting()
+    {
+        using var rig = new DialogRig();
+        rig.Enter(1, DialogRig.OneRow(5));
+        rig.TapHud("Button_Pause");
+        var page = () => rig.Dialog!.GetChild<UiButton>("Shake").GetController(0).SelectedIndex;
+        Assert.Equal((0, true), (page(), GameData.data.shakeOn));
+
+        rig.TapDialog("Shake");
+        Assert.Equal((1, false), (page(), GameSDK.mmGetBool("shake_on", true)));
+        rig.TapDialog("Close");
+        rig.TapHud("Button_Pause");
+        Assert.Equal(1, page());
+
+        rig.TapDialog("Shake");
+        Assert.Equal((0, true), (page(), GameSDK.mmGetBool("shake_on", false)));
+        Assert.True(GameData.data.soundOn);
+    }
+
     [Theory]
     [InlineData("Close")]
     [InlineData("Conuinue")]
