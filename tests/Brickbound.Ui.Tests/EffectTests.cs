@@ -131,6 +131,15 @@ public class EffectTests
         // A bar's direction turns between frames: the shards spin.
         static float Angle(DrawCommand c) => MathF.Atan2(c.B.Y - c.A.Y, c.B.X - c.A.X);
         Assert.Contains(first.Zip(second), p => MathF.Abs(Angle(p.First) - Angle(p.Second)) > 0.05f);
+
+        // Shards or discs, a burst takes three numbers per particle from a source the game shares.
+        foreach (var shards in new[] { false, true })
+        {
+            var draws = 0;
+            var source = Seeded(5);
+            _ = new ParticleBurst(new ParticleBurstSettings { Count = 12, Shards = shards }, () => { draws++; return source(); });
+            Assert.Equal(36, draws);
+        }
     }
 
     [Fact]

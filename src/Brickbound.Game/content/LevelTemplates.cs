@@ -34,7 +34,7 @@ public static class LevelTemplates
         var emitter = obj.AddComponent<ParticleEmitter>();
         emitter.Settings = new ParticleBurstSettings
         {
-            Count = 14,
+            Count = 18,
             MinSpeed = 160f / Block.ExplosionScale,
             MaxSpeed = 460f / Block.ExplosionScale,
             MinLifetime = 0.35f,

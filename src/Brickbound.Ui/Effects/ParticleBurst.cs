@@ -49,16 +49,21 @@ public sealed class ParticleBurst : IGraphContent
         for (var i = 0; i < particles.Length; i++)
         {
             var angle = Next() * MathF.Tau;
-            var speed = Lerp(settings.MinSpeed, settings.MaxSpeed, Next());
+            var share = Next();
+            var speed = Lerp(settings.MinSpeed, settings.MaxSpeed, share);
             particles[i] = new Particle
             {
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Life = Lerp(settings.MinLifetime, settings.MaxLifetime, Next()),
             };
+
+            // A shard's tilt and spin come from the numbers already drawn: a burst takes three
+            // numbers per particle whatever it looks like, so its look never shifts what the
+            // rest of the game draws from a shared source.
             if (settings.Shards)
             {
-                particles[i].Angle = Next() * MathF.Tau;
-                particles[i].Spin = ((Next() * 2f) - 1f) * settings.MaxSpin;
+                particles[i].Angle = angle * 3f;
+                particles[i].Spin = ((share * 2f) - 1f) * settings.MaxSpin;
             }
         }
     }
