@@ -39,6 +39,7 @@ public class BallController : Singleton<BallController>
     private Vector2 m_ballStartPos;
     private bool inShot;
     private bool dropPending;
+    private bool settling;
 
     /// <summary>Number of balls the player owns.</summary>
     public static int CurrentBallCount
@@ -167,6 +168,7 @@ public class BallController : Singleton<BallController>
             EndTurn();
         }
 
+        EndTurnWhenStill();
         RecoverEscaped();
     }
 
@@ -202,8 +204,9 @@ public class BallController : Singleton<BallController>
     }
 
     /// <summary>
-    /// The field slides and spawns a row, then the turn coordinator ends the turn, unless the
-    /// slide ended the game: ending the turn would turn the input back on.
+    /// The field's slide brings a new row in; the turn coordinator ends the turn once the field
+    /// is still (so the next shot never meets a moving field), unless the slide ended the game:
+    /// ending the turn would turn the input back on.
     /// </summary>
     private void EndTurn()
     {
@@ -215,15 +218,29 @@ public class BallController : Singleton<BallController>
         inShot = false;
         if (field != null)
         {
-            field.SlideBlocksDown();
-            field.SpawnBlocksAndPowerups();
+            field.SlideInNextRow();
             if (field.gameOver)
             {
                 Singleton<SoundManager>.Instance?.playDead();
                 return;
             }
+
+            settling = true;
+            return;
         }
 
+        Singleton<GameManager>.Instance?.LastBallHitGround();
+    }
+
+    /// <summary>Ends the turn when the field has come to rest after the turn's slide.</summary>
+    private void EndTurnWhenStill()
+    {
+        if (!settling || (field != null && field.IsSliding()))
+        {
+            return;
+        }
+
+        settling = false;
         Singleton<GameManager>.Instance?.LastBallHitGround();
     }
 

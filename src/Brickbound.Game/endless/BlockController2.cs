@@ -4,17 +4,24 @@ using Brickbound.Engine.Scenes;
 namespace Brickbound.Game;
 
 /// <summary>
-/// The endless field: spawns a row of numbered blocks and power-ups above the field each turn,
-/// slides everything one unit down, ends the game when the lowest block nears the bottom line,
-/// breaks rows and columns, and takes off blocks whose count reached 0.
+/// The endless field: at each turn's end makes a row of numbered blocks and power-ups above the
+/// field and slides everything one unit down, bringing the row into the top row; ends the game
+/// when the lowest block nears the bottom line (and then makes no more rows), breaks rows and
+/// columns, and takes off blocks whose count reached 0.
 /// </summary>
 public class BlockController2 : Singleton<BlockController2>
 {
     /// <summary>Columns of the grid.</summary>
     public const int Columns = 7;
 
-    /// <summary>Height above the spawner at which a new row appears, world units.</summary>
+    /// <summary>Height of the field's top row above the spawner, world units.</summary>
     public const float SpawnHeight = 8f;
+
+    /// <summary>
+    /// Height above the spawner at which a turn's new row is made, world units: one row above the
+    /// field, out of sight over the ceiling, so the turn's slide brings it in with the rest.
+    /// </summary>
+    public const float EntryHeight = SpawnHeight + 1f;
 
     /// <summary>How far above the bottom line the lowest block must stay once slid, world units.</summary>
     public const float GroundClearance = 0.5f;
@@ -52,15 +59,47 @@ public class BlockController2 : Singleton<BlockController2>
     /// <summary>The burst shown where a block broke; optional.</summary>
     public ObjectTemplate? burstTemplate;
 
-    /// <summary>Creates the next row above the field.</summary>
-    public void SpawnBlocksAndPowerups()
+    private readonly List<Slider> sliders = [];
+
+    /// <summary>Creates the next row above the field; once the game is over, nothing.</summary>
+    public void SpawnBlocksAndPowerups() => SpawnRow(EntryHeight);
+
+    /// <summary>
+    /// The end of a turn: the game-over test, a new row above the field unless the game is now
+    /// over, then the slide of everything by one unit, which brings the new row into the top row.
+    /// The row is made after the test, so a row never appears under GAME OVER, and before the
+    /// slide, so it arrives with the field rather than popping in over a row that is leaving.
+    /// </summary>
+    public void SlideInNextRow()
     {
+        TestGameOver();
+        SpawnBlocksAndPowerups();
+        SlideAll();
+    }
+
+    /// <summary>True while any block or power-up is still sliding.</summary>
+    public bool IsSliding()
+    {
+        sliders.Clear();
+        Host.FindObjectsOfType(sliders);
+        var sliding = sliders.Exists(s => s.moveToDestination);
+        sliders.Clear();
+        return sliding;
+    }
+
+    private void SpawnRow(float height)
+    {
+        if (gameOver)
+        {
+            return;
+        }
+
         var random = Host.Random;
         var origin = SceneObject.Position;
         var p = random.Next(0, 3);
         var n = random.Next(1, 8 - p);
         var free = new List<int> { 0, 1, 2, 3, 4, 5, 6 };
-        var y = origin.Y + SpawnHeight;
+        var y = origin.Y + height;
         for (var i = 0; i < n; i++)
         {
             var r = random.Next(0, 100);
@@ -80,9 +119,11 @@ public class BlockController2 : Singleton<BlockController2>
             var r = random.Next(0, 100);
             var kind = r < 70 ? PowerUpType.AddBall : r < 80 ? PowerUpType.HorizontalLineBreak : r < 90 ? PowerUpType.VerticalLineBreak : PowerUpType.SpreadBall;
 
-            // The bound leaves the last free column out unless it is the only one.
+            // The bound leaves the last free column out unless it is the only one. A power-up
+            // takes its column, so the second of a row never lands on the first.
             var k = random.Next(0, Math.Max(1, free.Count - 1));
             SpawnPowerup(kind, new Vector2(origin.X + free[k], y));
+            free.RemoveAt(k);
         }
     }
 
@@ -110,33 +151,19 @@ public class BlockController2 : Singleton<BlockController2>
         Host.Instantiate(template ?? throw new InvalidOperationException($"{this} has no template for power-up {type}."), pos, SceneObject);
     }
 
-    /// <summary>The game-over test, then a one-unit slide of every block and power-up.</summary>
+    /// <summary>
+    /// The game-over test, then a one-unit slide of every block and power-up. Power-ups slide
+    /// even when no block is left, so a new row is never made on top of them.
+    /// </summary>
     public void SlideBlocksDown()
     {
-        var lowest = FindLowestBlock();
-        if (lowest == null)
+        if (blocksList.Count == 0)
         {
             Host.Log.Warning("No blocks left for sliding down");
-            return;
         }
 
-        var groundY = (ground ?? throw new InvalidOperationException($"{this} has no bottom line (Ground) in the scene.")).SceneObject.Position.Y;
-        if (lowest.GetPosition().Y - 1f - GroundClearance <= groundY)
-        {
-            foreach (var block in blocksList)
-            {
-                block.DisableCollider();
-            }
-
-            gameOver = true;
-
-            Singleton<GameManager>.Instance?.BlockHitGround();
-        }
-
-        foreach (var slider in Host.FindObjectsOfType<Slider>())
-        {
-            slider.SlideDown(slideSpeed);
-        }
+        TestGameOver();
+        SlideAll();
     }
 
     /// <summary>The lowest block; of equal heights the earlier in the list; null when there are none.</summary>
@@ -192,8 +219,44 @@ public class BlockController2 : Singleton<BlockController2>
         ground = Host.FindObjectOfType<Ground>();
         if (firstRowOnStart)
         {
-            SpawnBlocksAndPowerups();
+            // The game opens on a row already in place.
+            SpawnRow(SpawnHeight);
         }
+    }
+
+    /// <summary>Ends the game when the lowest block, once slid, would stand too near the bottom line.</summary>
+    private void TestGameOver()
+    {
+        var lowest = FindLowestBlock();
+        if (lowest == null)
+        {
+            return;
+        }
+
+        var groundY = (ground ?? throw new InvalidOperationException($"{this} has no bottom line (Ground) in the scene.")).SceneObject.Position.Y;
+        if (lowest.GetPosition().Y - 1f - GroundClearance <= groundY)
+        {
+            foreach (var block in blocksList)
+            {
+                block.DisableCollider();
+            }
+
+            gameOver = true;
+
+            Singleton<GameManager>.Instance?.BlockHitGround();
+        }
+    }
+
+    private void SlideAll()
+    {
+        sliders.Clear();
+        Host.FindObjectsOfType(sliders);
+        foreach (var slider in sliders)
+        {
+            slider.SlideDown(slideSpeed);
+        }
+
+        sliders.Clear();
     }
 
     // The shared block does not take endless blocks off; a count at 0 is removed here, with its burst.

@@ -60,6 +60,8 @@ public class WorldRenderer : Component, IDrawSource
             most = Math.Max(most, block.hitLeft);
         }
 
+        // A new row comes in from above the ceiling: blocks and power-ups show only below it.
+        list.PushClip(new Vector2(0f, topLeft.Y), new Vector2(camera.ScreenWidth, camera.ScreenHeight - topLeft.Y));
         foreach (var block in blocks)
         {
             // A block broken this frame is still in the scene until the frame ends; it is not drawn.
@@ -80,6 +82,7 @@ public class WorldRenderer : Component, IDrawSource
             }
         }
 
+        list.PopClip();
         foreach (var b in bursts)
         {
             list.Ring(camera.WorldToScreen(b.SceneObject.Position), Px(camera, 0.3f + b.Progress * 0.5f), Px(camera, 0.08f), Color.FromRgb(0xFFF3C4).Fade(1f - b.Progress));

@@ -1,5 +1,5 @@
-using Brickbound.Engine.Audio;
 using System.Numerics;
+using Brickbound.Engine.Audio;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Scenes;
@@ -72,6 +72,27 @@ internal sealed class EndlessRig : IDisposable
     {
         Field.SpawnBlock(Field.blockTemplates[0], new Vector2(x, y), hits);
         return Field.blocksList[^1];
+    }
+
+    /// <summary>
+    /// Plays a turn as a quick player would: a shot up and to the right, DROP at once, then frames
+    /// until aiming is back on or the game is over (at most ten seconds); <paramref name="eachFrame"/>
+    /// sees the field after every frame from the drop on.
+    /// </summary>
+    public void PlayDroppedTurn(Action? eachFrame = null)
+    {
+        PointAt(new Vector2(0, 0));
+        Drag.DragStart();
+        PointAt(new Vector2(-0.3f, -1f));
+        Host.Step(Frame);
+        Drag.DragEnd();
+        Host.Step(Frame);
+        Host.FindObjectOfType<DropDownAllBalls>()!.Drop();
+        for (var i = 0; i < 600 && !Drag.uiCanvas!.Touchable && !Field.gameOver; i++)
+        {
+            Host.Step(Frame);
+            eachFrame?.Invoke();
+        }
     }
 
     /// <summary>Puts the pointer over world point <paramref name="world"/>.</summary>

@@ -19,7 +19,7 @@ public sealed class FieldTests : IDisposable
     {
         rig.ClearField();
         ScoreManager.CurrentScore = score;
-        var spawnY = EndlessScene.Origin.Y + BlockController2.SpawnHeight;
+        var spawnY = EndlessScene.Origin.Y + BlockController2.EntryHeight;
         for (ulong seed = 1; seed <= 200; seed++)
         {
             rig.Host.Random.Reseed(seed);
@@ -35,6 +35,8 @@ public sealed class FieldTests : IDisposable
             Assert.True(row.Count + powerUps.Count <= 7, $"seed {seed}: {row.Count} blocks and {powerUps.Count} power-ups");
             Assert.All(row, b => Assert.Equal((hits, spawnY), (b.hitLeft, b.SceneObject.Position.Y)));
             Assert.All(powerUps, p => Assert.DoesNotContain(p.SceneObject.Position.X, columns));
+            Assert.Equal(powerUps.Count, powerUps.Select(p => p.SceneObject.Position).Distinct().Count());
+            Assert.All(powerUps, p => Assert.Equal(spawnY, p.SceneObject.Position.Y));
             Assert.All(columns.Concat(powerUps.Select(p => p.SceneObject.Position.X)), x => Assert.InRange(x, EndlessScene.Origin.X, EndlessScene.Origin.X + 6));
 
             // Throw the row away so the next seed sees the same field.
@@ -69,18 +71,55 @@ public sealed class FieldTests : IDisposable
     }
 
     [Fact]
-    public void The_lowest_block_keeps_the_earlier_of_a_tie_and_an_empty_field_slides_nothing()
+    public void The_lowest_block_keeps_the_earlier_of_a_tie_and_an_empty_field_still_slides_its_power_ups()
     {
         rig.ClearField();
+        rig.Field.SpawnPowerup(PowerUpType.SpreadBall, new Vector2(0, 1));
         Assert.Null(rig.Field.FindLowestBlock());
         rig.Field.SlideBlocksDown();
         Assert.Contains(rig.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "No blocks left for sliding down");
+        Assert.False(rig.Field.gameOver);
+        rig.Steps(90);
+        Assert.Equal(new Vector2(0, 0), rig.Host.FindObjectOfType<SpreadPowerup>()!.SceneObject.Position);
 
         rig.Place(0, 3);
         var first = rig.Place(1, 1);
         rig.Place(2, 1);
         rig.Place(3, 2);
         Assert.Same(first, rig.Field.FindLowestBlock());
+    }
+
+    [Fact]
+    public void Power_ups_left_on_a_cleared_field_slide_on_and_the_next_row_comes_in_above_them()
+    {
+        rig.ClearField();
+        var top = EndlessScene.Origin.Y + BlockController2.SpawnHeight;
+        for (var c = 0; c < BlockController2.Columns; c++)
+        {
+            rig.Field.SpawnPowerup(PowerUpType.SpreadBall, new Vector2(EndlessScene.Origin.X + c, top));
+        }
+
+        var stacked = new List<string>();
+        rig.PlayDroppedTurn(() =>
+        {
+            foreach (var p in rig.Host.FindObjectsOfType<BasePowerUp>())
+            {
+                foreach (var b in rig.Field.blocksList)
+                {
+                    if (Vector2.Distance(p.SceneObject.Position, b.GetPosition()) < 0.5f)
+                    {
+                        stacked.Add($"a block on a power-up at {b.GetPosition()}");
+                    }
+                }
+            }
+        });
+
+        Assert.Empty(stacked);
+        var powerUps = rig.Host.FindObjectsOfType<BasePowerUp>();
+        Assert.Equal(BlockController2.Columns, powerUps.Count(p => p.SceneObject.Position.Y == top - 1));
+        Assert.All(powerUps, p => Assert.Contains(p.SceneObject.Position.Y, new[] { top - 1, top }));
+        Assert.NotEmpty(rig.Field.blocksList);
+        Assert.All(rig.Field.blocksList, b => Assert.Equal(top, b.GetPosition().Y));
     }
 
     [Fact]

@@ -165,8 +165,9 @@ public sealed class TurnTests : IDisposable
         }
 
         Assert.True(overText.Visible, $"no game over after {turns} turns");
-        // The row made at the top needs eight slides to reach the last row; the ninth turn's test ends the game.
-        Assert.Equal(9, turns);
+        // The row made above the field needs one slide to come in and eight more to reach the last
+        // row; the tenth turn's test ends the game.
+        Assert.Equal(10, turns);
         Assert.Equal("dead", rig.Audio.Played[^1].Clip.Name);
         Assert.False(rig.Drag.uiCanvas!.Touchable);
         Assert.True(rig.Ui.gameOverHomeButton!.Visible);
@@ -175,6 +176,67 @@ public sealed class TurnTests : IDisposable
         rig.Host.Step(EndlessRig.Frame);
         Assert.Equal(LevelScene.Name, rig.Host.Scenes.ActiveScene!.Name);
     }
+
+    [Fact]
+    public void A_new_row_slides_in_from_above_with_the_field_and_the_next_shot_waits_until_it_is_still()
+    {
+        rig.ClearField();
+        var top = EndlessScene.Origin.Y + BlockController2.SpawnHeight;
+        var old = rig.Place(EndlessScene.Origin.X, top, hits: 500);
+        var slidingFrames = 0;
+        var faults = new List<string>();
+        rig.PlayDroppedTurn(() =>
+        {
+            if (!Sliding())
+            {
+                return;
+            }
+
+            slidingFrames++;
+            if (rig.Drag.uiCanvas!.Touchable)
+            {
+                faults.Add($"frame {slidingFrames}: aiming is on while the field slides");
+            }
+
+            var blocks = rig.Field.blocksList;
+            for (var i = 0; i < blocks.Count; i++)
+            {
+                for (var j = i + 1; j < blocks.Count; j++)
+                {
+                    var d = blocks[i].GetPosition() - blocks[j].GetPosition();
+                    if (MathF.Abs(d.X) < 0.5f && MathF.Abs(d.Y) < EndlessTemplates.BlockEdge)
+                    {
+                        faults.Add($"frame {slidingFrames}: blocks overlap at {blocks[i].GetPosition()} and {blocks[j].GetPosition()}");
+                    }
+                }
+            }
+        });
+
+        Assert.Empty(faults);
+        Assert.InRange(slidingFrames, 50, 70);
+        Assert.True(rig.Drag.uiCanvas!.Touchable);
+        Assert.False(Sliding());
+        Assert.Equal(top - 1, old.GetPosition().Y);
+        var row = rig.Field.blocksList.Where(b => b != old).ToList();
+        Assert.NotEmpty(row);
+        Assert.All(row, b => Assert.Equal(top, b.GetPosition().Y));
+    }
+
+    [Fact]
+    public void The_turn_that_ends_the_game_slides_the_field_once_more_and_makes_no_new_row()
+    {
+        rig.ClearField();
+        var low = rig.Place(EndlessScene.Origin.X, rig.GroundY + 1.5f);
+        rig.PlayDroppedTurn();
+        rig.Steps(120);
+
+        Assert.True(rig.Ui.gameOverText!.Visible);
+        Assert.Same(low, Assert.Single(rig.Field.blocksList));
+        Assert.Equal(rig.GroundY + 0.5f, low.GetPosition().Y, 3);
+        Assert.False(rig.Drag.uiCanvas!.Touchable);
+    }
+
+    private bool Sliding() => rig.Host.FindObjectsOfType<Slider>().Exists(s => s.moveToDestination);
 
     private void Shoot(Vector2 drag)
     {
