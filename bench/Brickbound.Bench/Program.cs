@@ -24,6 +24,18 @@ public static class Program
             return;
         }
 
+        if (args is ["probe-physics-steps", var balls, var steps])
+        {
+            PhysicsStep.PhysicsStepProbe.Steps(int.Parse(balls, System.Globalization.CultureInfo.InvariantCulture), int.Parse(steps, System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+
+        if (args is ["probe-physics", ..])
+        {
+            PhysicsStep.PhysicsStepProbe.Run();
+            return;
+        }
+
         if (args is ["probe-endless-frame", ..])
         {
             EndlessFrameProbe.Run();

@@ -7,6 +7,7 @@ namespace Brickbound.Engine.Physics;
 internal sealed class EventBuffer<T>
 {
     private T[] items = new T[16];
+    private T[] sorted = new T[16];
     private long[] keys = new long[16];
 
     public int Count { get; private set; }
@@ -26,6 +27,7 @@ internal sealed class EventBuffer<T>
         {
             Array.Resize(ref items, Count * 2);
             Array.Resize(ref keys, Count * 2);
+            sorted = new T[Count * 2];
         }
 
         // Bits of a non-negative float sort like the float itself; the count breaks ties.
@@ -34,5 +36,39 @@ internal sealed class EventBuffer<T>
         items[Count++] = item;
     }
 
-    public void Sort() => Array.Sort(keys, items, 0, Count);
+    /// <summary>
+    /// Puts the events in order. Only the keys are sorted (the events are large structs, and moving them
+    /// at every swap cost more than the sort itself at thousands of balls); each key's low half names its
+    /// event, which is then copied once into place.
+    /// </summary>
+    public void Sort()
+    {
+        var span = keys.AsSpan(0, Count);
+        if (IsSorted(span))
+        {
+            return;
+        }
+
+        span.Sort();
+        for (var i = 0; i < span.Length; i++)
+        {
+            sorted[i] = items[(int)(uint)span[i]];
+        }
+
+        Array.Clear(items, 0, Count);
+        (items, sorted) = (sorted, items);
+    }
+
+    private static bool IsSorted(ReadOnlySpan<long> span)
+    {
+        for (var i = 1; i < span.Length; i++)
+        {
+            if (span[i] < span[i - 1])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }
