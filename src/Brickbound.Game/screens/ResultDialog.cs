@@ -18,6 +18,9 @@ public sealed class ResultDialog
     /// <summary>Seconds the revive offer waits before giving up.</summary>
     public const float ReviveSeconds = 5f;
 
+    /// <summary>Real seconds the dialog is on screen before a paced full-screen ad may cover it: time to read the stars.</summary>
+    public const float ReadSeconds = 2.5f;
+
     private readonly GameUI hud;
     private readonly UiRoot stage;
     private readonly UiButton startBtn;
@@ -61,6 +64,7 @@ public sealed class ResultDialog
             ?? throw new InvalidOperationException($"The design '{DialogDesigns.Result}' of package {BlockController.Package} is not registered.");
         var dialog = new ResultDialog(hud, stage, content);
         dialog.Window = GameUI.showPopupWindow(content, DialogDesigns.ResultTransition, stage);
+        GameSDK.holdFullAds(ReadSeconds, () => dialog.IsShowing);
         GameSDK.track("level_end_all_over_today", dialog.LevelAction);
         if (success)
         {
@@ -78,6 +82,8 @@ public sealed class ResultDialog
     private void SetUpWin()
     {
         State = ResultState.Won;
+        var won = GameData.data.levelsWon;
+        GameData.data.levelsWon = won < int.MaxValue ? Math.Max(0, won) + 1 : won;
         GameSDK.showFullAd(GameSDK.remoteConfig.level_end);
         Singleton<SoundManager>.Instance?.playWin();
 

@@ -67,6 +67,16 @@ public sealed class GameData
         set => GameSDK.mmSetBool("first_enter", value);
     }
 
+    /// <summary>
+    /// Levels the player has won, replays included (saved as "levels_won", 0 on a fresh install);
+    /// paced full-screen advertisements wait until it reaches the remote switch <c>inter_min_levels</c>.
+    /// </summary>
+    public int levelsWon
+    {
+        get => GameSDK.mmGetInt("levels_won", 0);
+        set => GameSDK.mmSetInt("levels_won", value);
+    }
+
     /// <summary>The store key of a level's best star count: "lv" and the index in decimal ("lv0", "lv12").</summary>
     public static string StarKey(int lv) => "lv" + lv.ToString(CultureInfo.InvariantCulture);
 

@@ -35,6 +35,15 @@ public sealed class GameSDK : Component
     // Unscaled host seconds of this run's last paced full-screen ad; null before the first.
     private static double? lastPacedAdTime;
 
+    // Unscaled host seconds until which a paced ad that passed its checks waits (a result being read).
+    private static double fullAdHoldUntil = double.NegativeInfinity;
+
+    // The hold also ends as soon as this says the held-for screen has gone; null for a plain wait.
+    private static Func<bool>? fullAdHoldWhile;
+
+    // A paced ad waits for the hold to end; one at a time.
+    private static bool fullAdPending;
+
     private IAdService? subscribedTo;
 
     /// <summary>
@@ -154,14 +163,16 @@ public sealed class GameSDK : Component
     public static void showFullAd(string tag) => Service.ShowFullScreenAd(tag);
 
     /// <summary>
-    /// The paced request: when <paramref name="yes"/> (one switch of <see cref="remoteConfig"/>)
-    /// and this is the run's first paced advertisement, or at least <c>inter_interval</c> seconds
-    /// have passed since the last one, shows a full-screen advertisement and remembers the time
-    /// in <c>last_show_time</c> (whole seconds of the run).
+    /// The paced request: when <paramref name="yes"/> (one switch of <see cref="remoteConfig"/>),
+    /// the player has won at least <c>inter_min_levels</c> levels, and this is the run's first
+    /// paced advertisement or at least <c>inter_interval</c> seconds have passed since the last
+    /// one, shows a full-screen advertisement and remembers the time in <c>last_show_time</c>
+    /// (whole seconds of the run). During a hold (<see cref="holdFullAds"/>) the advertisement
+    /// waits and opens when the hold ends.
     /// </summary>
     public static void showFullAd(bool yes)
     {
-        if (!yes)
+        if (!yes || fullAdPending || GameData.data.levelsWon < remoteConfig.inter_min_levels)
         {
             return;
         }
@@ -178,6 +189,43 @@ public sealed class GameSDK : Component
             return;
         }
 
+        if (IsHeld(now))
+        {
+            fullAdPending = true;
+            return;
+        }
+
+        OpenPacedAd(now);
+    }
+
+    /// <summary>
+    /// Keeps paced full-screen advertisements off the screen for <paramref name="seconds"/> of
+    /// real time while <paramref name="showing"/> is true: one asked for meanwhile passes its
+    /// checks at once and opens when the hold ends, at the latest in the frame after. The result
+    /// dialog holds them so that the player can read the stars first; leaving it ends the hold.
+    /// </summary>
+    public static void holdFullAds(float seconds, Func<bool> showing)
+    {
+        ArgumentNullException.ThrowIfNull(showing);
+        fullAdHoldUntil = SceneHost.Require().Clock.UnscaledTime + seconds;
+        fullAdHoldWhile = showing;
+    }
+
+    private static bool IsHeld(double now)
+    {
+        if (now < fullAdHoldUntil && fullAdHoldWhile?.Invoke() != false)
+        {
+            return true;
+        }
+
+        fullAdHoldUntil = double.NegativeInfinity;
+        fullAdHoldWhile = null;
+        return false;
+    }
+
+    private static void OpenPacedAd(double now)
+    {
+        fullAdPending = false;
         lastPacedAdTime = now;
         remoteConfig.last_show_time = (int)Math.Floor(now);
         Service.ShowFullScreenAd(AdCodes.DefaultTag);
@@ -197,6 +245,9 @@ public sealed class GameSDK : Component
         rewardListeners = new();
         remoteConfig = new();
         lastPacedAdTime = null;
+        fullAdHoldUntil = double.NegativeInfinity;
+        fullAdHoldWhile = null;
+        fullAdPending = false;
     }
 
     /// <summary>Reads the remote switches through the service, keeping the current ones when there is no usable text.</summary>
@@ -247,6 +298,16 @@ public sealed class GameSDK : Component
         subscribedTo = ads;
         Host.KeepScreenAwake = true;
         StartRoutine(InitRemoteConfigsLater());
+    }
+
+    /// <summary>Opens the paced advertisement that waited for a hold, once the hold is over.</summary>
+    protected override void Update()
+    {
+        var now = Host.Clock.UnscaledTime;
+        if (fullAdPending && !IsHeld(now))
+        {
+            OpenPacedAd(now);
+        }
     }
 
     /// <inheritdoc />

@@ -17,11 +17,20 @@ public sealed class RemoteConfig
         AllowTrailingCommas = true,
     };
 
+    /// <summary>Levels won before the first paced advertisement when the remote text does not say.</summary>
+    public const int DefaultMinLevels = 3;
+
     /// <summary>Whole seconds into the run (the host's unscaled time) of the last paced full-screen advertisement.</summary>
     public int last_show_time;
 
     /// <summary>Least number of real seconds between one paced full-screen advertisement and the next.</summary>
     public int inter_interval;
+
+    /// <summary>
+    /// Levels the player must have won (<see cref="GameData.levelsWon"/>) before any paced
+    /// advertisement shows, so a new player first gets to know the game.
+    /// </summary>
+    public int inter_min_levels = DefaultMinLevels;
 
     /// <summary>Paced advertisement when Play on the home screen leads to the level map.</summary>
     public bool tap_home_start;

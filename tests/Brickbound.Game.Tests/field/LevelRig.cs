@@ -32,6 +32,9 @@ internal sealed class LevelRig : IDisposable
         Board.map!.SceneObject.SetActive(true);
         Board.SceneObject.SetActive(true);
         Host.Step(Frame);
+
+        // A player past the new-player wait, so the paced ads' moments show; their own tests start from 0.
+        GameData.data.levelsWon = RemoteConfig.DefaultMinLevels;
     }
 
     public GameHost Host { get; }

@@ -96,7 +96,9 @@ public class DialogLossTests
         var dialog = rig.End(won: false, 10, 100);
         Assert.Equal(ResultState.Failed, dialog.State);
         Assert.Equal((1, 1), Pages(dialog));
-        Assert.Equal(1, rig.Ads.FullScreenRequests);
+
+        // The level end ad waits while the player reads the failed dialog, and opens as they leave it.
+        Assert.Equal(0, rig.Ads.FullScreenRequests);
         rig.Rig.Board.blocks[0].onHit(39);
         rig.Rig.Steps(1);
 
@@ -108,6 +110,8 @@ public class DialogLossTests
         Assert.All(rig.Rig.Board.blocks, b => Assert.Equal(40, b.hitLeft));
         Assert.Equal(1, rig.Events.Count(e => e == "fail_retry_click/level_2"));
         Assert.Equal(2, rig.Events.Count(e => e.StartsWith("level_start_all_over_today", StringComparison.Ordinal)));
+        rig.Rig.Steps(1);
+        Assert.Equal(1, rig.Ads.FullScreenRequests);
     }
 
     [Fact]

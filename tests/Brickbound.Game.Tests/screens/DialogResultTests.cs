@@ -29,8 +29,44 @@ public class DialogResultTests
         Assert.Equal(3, GameData.data.unlockedLevel);
         Assert.Equal("LEVEL 3", dialog.Content.GetChild<UiText>("LV").Text);
         Assert.Equal(1, rig.Rig.Audio.Count("win"));
-        Assert.Equal(1, rig.Ads.FullScreenRequests);
         Assert.Contains("level_end_all_over_today/level_3", rig.Events);
+    }
+
+    [Fact]
+    public void With_the_shipped_switches_a_new_player_wins_three_levels_in_peace_then_ads_come_two_minutes_apart_after_the_stars_were_read()
+    {
+        using var rig = new DialogRig();
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Resources", LocalAdService.RemoteConfigFileName);
+        GameSDK.remoteConfig = RemoteConfig.Read(File.ReadAllText(shipped), rig.Rig.Host.Log)!;
+        GameData.data.levelsWon = 0;
+        var adsPerWin = new List<int>();
+
+        for (var level = 1; level <= 5; level++)
+        {
+            rig.Enter(level, DialogRig.OneRow(5));
+            var before = rig.Ads.FullScreenRequests;
+            var dialog = rig.End(won: true, 80, 100);
+            Assert.Equal(2, dialog.Content.GetController(1).SelectedIndex);
+            Seconds(rig, ResultDialog.ReadSeconds - 0.2f);
+            Assert.Equal(before, rig.Ads.FullScreenRequests);
+            Assert.True(dialog.IsShowing);
+            Seconds(rig, 0.4f);
+            adsPerWin.Add(rig.Ads.FullScreenRequests - before);
+            rig.TapDialog("Close");
+            Seconds(rig, 60f);
+        }
+
+        // The third win is the first paced ad; the fourth comes 63 s after it, the fifth 126 s.
+        Assert.Equal([0, 0, 1, 0, 1], adsPerWin);
+        Assert.Equal(5, GameData.data.levelsWon);
+    }
+
+    private static void Seconds(DialogRig rig, float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds * 10f); i++)
+        {
+            rig.Rig.Host.Step(0.1f);
+        }
     }
 
     [Fact]

@@ -29,6 +29,9 @@ internal sealed class ScreenRig : IDisposable
         Board.loadText = path => Missing.Contains(path) ? null : AnyLevel;
         Flow = Host.FindObjectOfType<LevelMaster>() ?? throw new InvalidOperationException("No LevelMaster on the screen.");
         Host.Step(Frame);
+
+        // A player past the new-player wait, so the paced ads' moments show; their own tests start from 0.
+        GameData.data.levelsWon = RemoteConfig.DefaultMinLevels;
     }
 
     public GameHost Host { get; }

@@ -208,6 +208,7 @@ public class GameSdkTests
         using var rig = new ServicesRig();
         GameSDK.remoteConfig.inter_interval = interval;
         GameSDK.remoteConfig.last_show_time = remoteLast;
+        GameSDK.remoteConfig.inter_min_levels = 0;
         rig.Host.Clock.TimeScale = 0f;
         rig.Steps(1);
         var shown = 0;

@@ -80,7 +80,7 @@ public class LocalAdServiceTests
     }
 
     [Fact]
-    public void The_shipped_remote_text_holds_the_default_switches_and_yields_to_the_data_folder()
+    public void The_shipped_remote_text_paces_ads_fairly_keeps_the_default_moments_and_yields_to_the_data_folder()
     {
         using var rig = new ServicesRig();
         var shipped = Path.Combine(AppContext.BaseDirectory, "Resources", LocalAdService.RemoteConfigFileName);
@@ -90,7 +90,9 @@ public class LocalAdServiceTests
         Assert.Equal(File.ReadAllText(shipped), text);
         var read = RemoteConfig.Read(text!, rig.Host.Log);
         Assert.NotNull(read);
-        Assert.Equivalent(new RemoteConfig(), read, strict: true);
+        Assert.InRange(read.inter_interval, 120, 600);
+        Assert.InRange(read.inter_min_levels, RemoteConfig.DefaultMinLevels, 10);
+        Assert.Equivalent(new RemoteConfig { inter_interval = read.inter_interval, inter_min_levels = read.inter_min_levels }, read, strict: true);
 
         File.WriteAllText(Path.Combine(rig.DataFolder, LocalAdService.RemoteConfigFileName), "{\"tap_retry\":true}");
         Assert.Equal("{\"tap_retry\":true}", ads.GetRemoteConfigText(LocalAdService.RemoteConfigKey));
