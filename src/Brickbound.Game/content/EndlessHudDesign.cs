@@ -42,11 +42,7 @@ public static class EndlessHudDesign
         Button(bottom, "drop", "DROP", new Vector2(40, 10), new Vector2(150, 70));
         Label(bottom, "ballCount", "x50", new Vector2(480, 15), new Vector2(200, 60), 40, Color.FromRgb(0xE8F4FF));
 
-        // A dark band keeps the text readable over the blocks that ended the game.
-        var over = Label(root, "gameOver", "GAME OVER", new Vector2(0, 545), new Vector2(720, 140), 90, Color.FromRgb(0xFF5252));
-        over.FillColor = Color.FromRgb(0x0B0D13, 215);
-        over.Visible = false;
-        Button(root, "homeOver", "HOME", new Vector2(260, 700), new Vector2(200, 90)).Visible = false;
+        AddResults(root);
 
         var pause = root.AddChild(new UiComponent { Name = "pauseScreen", Size = root.Size, FillColor = Color.FromRgb(0x000000, 170), Opaque = true, DrawsAsLayer = true, Visible = false });
         Label(pause, "title", "PAUSED", new Vector2(0, 420), new Vector2(720, 120), 90, Color.White);
@@ -54,6 +50,39 @@ public static class EndlessHudDesign
         Button(pause, "home", "HOME", new Vector2(230, 750), new Vector2(260, 110));
         return root;
     }
+
+    /// <summary>
+    /// The game-over panel "results": a dim over the whole field and a card with "gameOver", the
+    /// turn reached ("turn"), the best ("best", variable "best"), the "newBest" mark and the
+    /// buttons "playAgain" and "homeOver". The card is centred on the screen when it is shown.
+    /// </summary>
+    private static void AddResults(UiComponent root)
+    {
+        var results = root.AddChild(new UiComponent { Name = "results", Size = root.Size, FillColor = Color.FromRgb(0x05070C, 185), Opaque = true, DrawsAsLayer = true, Visible = false });
+        var card = results.AddChild(new UiComponent { Name = "card", Size = new Vector2(560, ResultsCardHeight), CornerRadius = 34, FillColor = Color.FromRgb(0x232838), OutlineColor = Color.FromRgb(0x3A4257), OutlineThickness = 3 });
+        card.Position = new Vector2((UiRoot.LogicalWidth - card.Size.X) / 2, (root.Size.Y - card.Size.Y) / 2);
+        var wide = card.Size.X;
+        // The title and the home button show with the game-over call, the card with them.
+        Label(card, "gameOver", "GAME OVER", new Vector2(0, 30), new Vector2(wide, 100), 76, Color.FromRgb(0xFF5252)).Visible = false;
+        Label(card, "turnLabel", "TURN REACHED", new Vector2(0, 140), new Vector2(wide, 40), 28, Color.FromRgb(0x9AA3B5));
+        Label(card, "turn", "1", new Vector2(0, 180), new Vector2(wide, 110), 100, Color.White);
+        Label(card, "best", "BEST {best}", new Vector2(0, 295), new Vector2(wide, 50), 36, Gold);
+        var mark = Label(card, "newBest", "NEW BEST", new Vector2((wide - 220) / 2, 352), new Vector2(220, 50), 30, Color.FromRgb(0x2B1A00));
+        mark.FillColor = Gold;
+        mark.CornerRadius = 25;
+        var again = Button(card, "playAgain", "PLAY AGAIN", new Vector2((wide - 360) / 2, 430), new Vector2(360, 96));
+        again.FillColor = Color.FromRgb(0x22C55E);
+        again.PressedColor = Color.FromRgb(0x16A34A);
+        again.TitleField.TextColor = Color.White;
+        var home = Button(card, "homeOver", "HOME", new Vector2((wide - 360) / 2, 544), new Vector2(360, 80));
+        home.FillColor = Color.FromRgb(0x343B50);
+        home.PressedColor = Color.FromRgb(0x2A3040);
+        home.TitleField.TextColor = Color.White;
+        home.Visible = false;
+    }
+
+    /// <summary>Height of the game-over card, pixels.</summary>
+    public const float ResultsCardHeight = 650f;
 
     private static UiText Label(UiComponent parent, string name, string text, Vector2 at, Vector2 size, float fontSize, Color color)
     {

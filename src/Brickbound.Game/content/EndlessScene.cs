@@ -173,7 +173,7 @@ public static class EndlessScene
     {
         var ui = host.CreateObject("UIHandler").AddComponent<UIHandler>();
         var top = hud.GetChild<UiComponent>("top");
-        ui.gameOverText = hud.GetChild<UiText>("gameOver");
+        ui.gameOverText = hud.GetChild<UiComponent>("results").GetChild<UiComponent>("card").GetChild<UiText>("gameOver");
         ui.scoreText = top.GetChild<UiText>("score");
         ui.highScoreText = top.GetChild<UiText>("highScore");
         ui.ballCount = hud.GetChild<UiComponent>("bottom").GetChild<UiText>("ballCount");
@@ -188,7 +188,14 @@ public static class EndlessScene
         pause.GetChild<UiButton>("home").SetClick(ui.OnHomeButtonPressed);
         ui.soundOnButton.SetClick(ui.OnSoundButtonPressed);
         ui.soundOffButton.SetClick(ui.OnSoundButtonPressed);
-        var homeOver = hud.GetChild<UiButton>("homeOver");
+        var results = hud.GetChild<UiComponent>("results");
+        var card = results.GetChild<UiComponent>("card");
+        ui.results = results;
+        ui.resultTurn = card.GetChild<UiText>("turn");
+        ui.resultBest = card.GetChild<UiText>("best");
+        ui.newBestMark = card.GetChild("newBest");
+        card.GetChild<UiButton>("playAgain").SetClick(ui.OnPlayAgainButtonPressed);
+        var homeOver = card.GetChild<UiButton>("homeOver");
         homeOver.SetClick(ui.OnHomeButtonPressed);
         ui.gameOverHomeButton = homeOver;
     }

@@ -7,7 +7,8 @@ namespace Brickbound.Game;
 
 /// <summary>
 /// The home screen ("Home" in package "20277"): the title, a few numbered bricks and a ball
-/// that drift slowly in the background, and the big play button "Button_Home_Play". The drift
+/// that drift slowly in the background (never across a button), the big play button
+/// "Button_Home_Play", the endless button with the endless best under it, and the speaker switch. The drift
 /// is the transition <see cref="DriftTransition"/>, which ends where it starts so that it can be
 /// replayed in a loop.
 /// </summary>
@@ -18,6 +19,12 @@ public static class HomeDesign
 
     /// <summary>The button that starts the endless mode.</summary>
     public const string EndlessButtonName = "Button_Home_Endless";
+
+    /// <summary>The speaker switch: page 0 sound on, page 1 off.</summary>
+    public const string SoundButtonName = "Button_Home_Sound";
+
+    /// <summary>The endless mode's best under its button, "BEST {best}"; hidden until there is one.</summary>
+    public const string EndlessBestName = "endlessBest";
 
     /// <summary>The looping background transition.</summary>
     public const string DriftTransition = "drift";
@@ -33,7 +40,7 @@ public static class HomeDesign
     [
         (new(120, 250), 96, 0x4FC3F7, 12, new(18, 26)),
         (new(610, 190), 84, 0xBA68C8, 7, new(-22, 18)),
-        (new(580, 1010), 110, 0xFF8A65, 25, new(-16, -24)),
+        (new(600, 1150), 110, 0xFF8A65, 25, new(-16, -24)),
         (new(140, 1060), 76, 0x81C784, 3, new(20, -18)),
         (new(430, 1180), 64, 0xF06292, 9, new(-14, 20)),
         (new(90, 700), 60, 0xFFD54F, 4, new(16, 22)),
@@ -66,6 +73,7 @@ public static class HomeDesign
         AddTitle(root);
         AddPlayButton(root, drift);
         AddEndlessButton(root);
+        AddSoundButton(root);
         root.AddTransition(drift);
         return root;
     }
@@ -85,6 +93,19 @@ public static class HomeDesign
         endless.TitleField.TextColor = Color.FromRgb(0x0B2230);
         endless.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
         endless.Position = new Vector2(BoardLayout.PanelWidth / 2, 950);
+
+        var best = root.AddChild(new UiText("BEST {best}") { Name = EndlessBestName, FontSize = 30, TextColor = Color.FromRgb(0xB3E5FC), Touchable = false, Visible = false });
+        best.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        best.Position = new Vector2(BoardLayout.PanelWidth / 2, 950 + 48 + 32);
+    }
+
+    // The speaker in the top corner, like the game's own HUD buttons.
+    private static void AddSoundButton(UiComponent root)
+    {
+        var sound = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = SoundButtonName, Position = new Vector2(BoardLayout.PanelWidth - 96, 28), CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A), PressedColor = Color.FromRgb(0x333A4E) });
+        var look = sound.AddController(new PageController("sound", "on", "off"));
+        sound.AddChild(new HudIcon(HudIcons.SoundOn) { Name = "on", Position = new Vector2(8, 8), Size = new Vector2(56, 56) }).SetVisibleOnPages(look, 0);
+        sound.AddChild(new HudIcon(HudIcons.SoundOff) { Name = "off", Position = new Vector2(8, 8), Size = new Vector2(56, 56) }).SetVisibleOnPages(look, 1);
     }
 
     private static void AddBackAndForth(Transition drift, string child, Vector2 from, Vector2 to)

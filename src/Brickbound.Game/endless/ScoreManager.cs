@@ -13,6 +13,9 @@ public class ScoreManager : Singleton<ScoreManager>
 
     private int m_highScore;
 
+    /// <summary>The saved best when this game began (0 before any game).</summary>
+    private int bestAtStart;
+
     /// <summary>The current score, shared across instances and scene loads.</summary>
     public static int CurrentScore
     {
@@ -26,6 +29,9 @@ public class ScoreManager : Singleton<ScoreManager>
         get => m_highScore;
         set => m_highScore = value;
     }
+
+    /// <summary>True when this game has gone past the best saved before it began.</summary>
+    public bool IsNewBest => m_currentScore > bestAtStart;
 
     /// <summary>Adds one turn; a new best is shown and saved at once.</summary>
     public void IncreaseScore()
@@ -45,6 +51,7 @@ public class ScoreManager : Singleton<ScoreManager>
     {
         m_currentScore = 1;
         var saved = Host.Settings.GetInt(HighScoreKey);
+        bestAtStart = saved;
         if (saved != 0)
         {
             m_highScore = saved;

@@ -4,8 +4,9 @@ using Brickbound.Ui;
 namespace Brickbound.Game;
 
 /// <summary>
-/// The endless HUD: score, high score, ball count and the game-over text, and the pause, play,
-/// sound and home buttons. The sound button only mutes for this game; the saved switch stays.
+/// The endless HUD: score, high score, ball count, the game-over results, and the pause, play,
+/// sound and home buttons. The sound button is the game's one sound switch: it starts from the
+/// saved "sound_on" and saves what it is set to.
 /// </summary>
 public class UIHandler : Singleton<UIHandler>
 {
@@ -24,10 +25,22 @@ public class UIHandler : Singleton<UIHandler>
     /// <summary>The home button shown with the game-over text; optional.</summary>
     public UiButton? gameOverHomeButton;
 
+    /// <summary>The game-over panel that dims the field, holding the turn, the best and the new-best mark; optional.</summary>
+    public UiComponent? results;
+
+    /// <summary>The turn reached, on the results card.</summary>
+    public UiText? resultTurn;
+
+    /// <summary>The best, on the results card; its text has the variable "best".</summary>
+    public UiText? resultBest;
+
+    /// <summary>Shown on the results card when the game set a new best.</summary>
+    public UiObject? newBestMark;
+
     /// <summary>The controller on the ball-count label.</summary>
     public TriggerAnimator? animator;
 
-    /// <summary>Which sound button shows; true at every creation.</summary>
+    /// <summary>Which sound button shows; the saved sound switch from start-up on.</summary>
     public bool soundOnVisible = true;
 
     /// <summary>Shows <paramref name="n"/> as the score.</summary>
@@ -50,12 +63,37 @@ public class UIHandler : Singleton<UIHandler>
         }
     }
 
-    /// <summary>Shows the game-over text.</summary>
+    /// <summary>Shows the game-over text and the results: the turn reached, the best, and whether it is a new one.</summary>
     public void GameOver()
     {
         SetVisible(gameOverText, true);
         SetVisible(gameOverHomeButton, true);
+        if (results == null)
+        {
+            return;
+        }
+
+        var score = Singleton<ScoreManager>.Instance;
+        var turn = ScoreManager.CurrentScore;
+        SetText(resultTurn, Decimal(turn));
+        resultBest?.SetVar("best", Decimal(Math.Max(turn, score?.HighScore ?? 0))).FlushVars();
+        SetVisible(newBestMark, score?.IsNewBest ?? false);
+
+        // The panel covers the HUD as it is now, and the card sits in its middle, whatever the screen's height.
+        if (results.Parent is { } hud)
+        {
+            results.Size = hud.Size;
+            if (results.FindChild("card") is { } card)
+            {
+                card.Position = new System.Numerics.Vector2((hud.Size.X - card.Size.X) / 2, (hud.Size.Y - card.Size.Y) / 2);
+            }
+        }
+
+        results.Visible = true;
     }
+
+    /// <summary>Starts a new endless game.</summary>
+    public void OnPlayAgainButtonPressed() => Singleton<GameManager>.Instance?.StartGameScreen();
 
     /// <summary>Stops the game clock and shows the pause screen.</summary>
     public void OnPauseButtonPressed()
@@ -73,13 +111,14 @@ public class UIHandler : Singleton<UIHandler>
         SetVisible(pauseScreen, false);
     }
 
-    /// <summary>Flips the sound button and mutes or unmutes the cues.</summary>
+    /// <summary>Flips the sound button, mutes or unmutes the cues and saves the switch.</summary>
     public void OnSoundButtonPressed()
     {
         soundOnVisible = !soundOnVisible;
         var onShowing = soundOnButton?.Visible ?? !soundOnVisible;
         SetVisible(soundOnButton, !onShowing);
         SetVisible(soundOffButton, onShowing);
+        GameData.data.soundOn = soundOnVisible;
         Singleton<SoundManager>.Instance?.SetSoundOnOff(soundOnVisible);
     }
 
@@ -97,6 +136,8 @@ public class UIHandler : Singleton<UIHandler>
             animator = TriggerAnimator.Find(ballCount);
         }
 
+        // A player expects one sound setting for the whole game: the endless mode starts from it.
+        soundOnVisible = GameData.data.soundOn;
         SetVisible(soundOnButton, soundOnVisible);
         SetVisible(soundOffButton, !soundOnVisible);
         UpdateBallCount(BallController.CurrentBallCount);

@@ -14,6 +14,20 @@ public class MainUI : Component
     {
         root?.Ui?.FindChild<UiButton>("Button_Home_Play")?.SetClick(OnPlay);
         root?.Ui?.FindChild<UiButton>(HomeDesign.EndlessButtonName)?.SetClick(OnEndless);
+        if (root?.Ui?.FindChild<UiButton>(HomeDesign.SoundButtonName) is { } sound)
+        {
+            ShowSound(sound, GameData.data.soundOn);
+            sound.SetClick(() =>
+            {
+                // One switch for the whole game: the pause dialog and the endless mode read the same setting.
+                var on = !GameData.data.soundOn;
+                GameData.data.soundOn = on;
+                ShowSound(sound, on);
+                Singleton<SoundManager>.Instance?.SetSoundOnOff(on);
+            });
+        }
+
+        ShowEndlessBest();
     }
 
     // The background drift loops while the home screen is shown; it pauses with the panel off the stage.
@@ -23,6 +37,31 @@ public class MainUI : Component
         {
             Drift(ui);
         }
+
+        if (State == ComponentState.Started)
+        {
+            ShowEndlessBest();
+            if (root?.Ui?.FindChild<UiButton>(HomeDesign.SoundButtonName) is { } sound)
+            {
+                ShowSound(sound, GameData.data.soundOn);
+            }
+        }
+    }
+
+    private static void ShowSound(UiButton button, bool on) => button.GetController(0).SelectedIndex = on ? 0 : 1;
+
+    /// <summary>The endless best under its button, from the settings store; hidden before any endless game.</summary>
+    private void ShowEndlessBest()
+    {
+        if (root?.Ui?.FindChild<UiText>(HomeDesign.EndlessBestName) is not { } label)
+        {
+            return;
+        }
+
+        var best = Host.Settings.GetInt(ScoreManager.HighScoreKey);
+        label.Visible = best > 0;
+        label.SetVar("best", best);
+        label.FlushVars();
     }
 
     private void OnPlay()

@@ -47,18 +47,61 @@ public sealed class ScreenTests
     }
 
     [Fact]
-    public void Sound_twice_shows_the_on_button_again_and_leaves_the_saved_switch()
+    public void The_sound_button_starts_from_the_saved_switch_and_saves_what_it_is_set_to()
     {
-        using var rig = new EndlessRig();
-        var saved = GameData.data.soundOn;
-        rig.Ui.OnSoundButtonPressed();
-        Assert.Equal((false, true), (rig.Ui.soundOnButton!.Visible, rig.Ui.soundOffButton!.Visible));
+        using (var rig = new EndlessRig())
+        {
+            Assert.Equal((true, false), (rig.Ui.soundOnButton!.Visible, rig.Ui.soundOffButton!.Visible));
+            rig.Ui.OnSoundButtonPressed();
+            Assert.Equal((false, true), (rig.Ui.soundOnButton.Visible, rig.Ui.soundOffButton.Visible));
+            Assert.False(GameSDK.mmGetBool("sound_on", true));
 
-        rig.Ui.OnSoundButtonPressed();
+            // The next game, in the same run, starts muted with the off button showing.
+            rig.Host.FindObjectOfType<GameManager>()!.StartGameScreen();
+            rig.Host.Step(EndlessRig.Frame);
+            rig.Host.Step(EndlessRig.Frame);
+            var ui = rig.Host.FindObjectOfType<UIHandler>()!;
+            Assert.Equal((false, true), (ui.soundOnButton!.Visible, ui.soundOffButton!.Visible));
+            Assert.True(rig.Host.FindObjectOfType<SoundManager>()!.GetComponent<Brickbound.Engine.Audio.AudioSource>()!.Mute);
 
-        Assert.Equal((true, false), (rig.Ui.soundOnButton.Visible, rig.Ui.soundOffButton.Visible));
-        Assert.False(rig.Host.FindObjectOfType<SoundManager>()!.GetComponent<Brickbound.Engine.Audio.AudioSource>()!.Mute);
-        Assert.Equal(saved, GameData.data.soundOn);
+            ui.OnSoundButtonPressed();
+            Assert.Equal((true, false), (ui.soundOnButton.Visible, ui.soundOffButton.Visible));
+            Assert.False(rig.Host.FindObjectOfType<SoundManager>()!.GetComponent<Brickbound.Engine.Audio.AudioSource>()!.Mute);
+            Assert.True(GameData.data.soundOn);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 4, "4", true)]
+    [InlineData(10, 4, "10", false)]
+    [InlineData(10, 12, "12", true)]
+    public void Game_over_dims_the_field_and_shows_the_turn_the_best_and_a_new_best_mark(int saved, int turns, string best, bool newBest)
+    {
+        using var rig = new EndlessRig(savedHighScore: saved);
+        var score = rig.Host.FindObjectOfType<ScoreManager>()!;
+        for (var i = 1; i < turns; i++)
+        {
+            score.IncreaseScore();
+        }
+
+        Assert.False(rig.Ui.results!.Visible);
+        rig.Ui.GameOver();
+
+        Assert.True(rig.Ui.results.Visible);
+        Assert.Equal(turns.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Ui.resultTurn!.Text);
+        Assert.Equal("BEST " + best, rig.Ui.resultBest!.Text);
+        Assert.Equal(newBest, rig.Ui.newBestMark!.Visible);
+        var card = rig.Ui.results.GetChild("card");
+        var hud = rig.Ui.results.Parent!;
+        Assert.Equal(hud.Size, rig.Ui.results.Size);
+        Assert.Equal(hud.Size.Y / 2, card.Position.Y + (card.Size.Y / 2), 1f);
+
+        rig.Ui.results.GetChild<Brickbound.Ui.UiComponent>("card").GetChild<Brickbound.Ui.UiButton>("playAgain").PerformClick();
+        rig.Host.Step(EndlessRig.Frame);
+        rig.Host.Step(EndlessRig.Frame);
+        Assert.Equal(EndlessScene.Name, rig.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(1, ScoreManager.CurrentScore);
+        Assert.False(rig.Host.FindObjectOfType<UIHandler>()!.results!.Visible);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Engine.Logging;
+using Brickbound.Ui;
 
 namespace Brickbound.Game.Tests;
 
@@ -38,6 +39,55 @@ public class ScreenFlowTests
 
         Assert.Equal((false, true, false, false), rig.Shown);
         Assert.Equal(adsAfterSecondPlay, rig.Ads.FullScreenRequests);
+    }
+
+    [Fact]
+    public void The_home_speaker_switches_the_one_saved_sound_setting_and_the_endless_best_shows_under_endless()
+    {
+        using var rig = new ScreenRig();
+        var ui = rig.Home.Ui!;
+        var speaker = ui.GetChild<UiButton>(HomeDesign.SoundButtonName);
+        var best = ui.GetChild<UiText>(HomeDesign.EndlessBestName);
+        var mute = () => Singleton<SoundManager>.Instance!.audioSource!.Mute;
+        Assert.Equal((0, false, false), (speaker.GetController(0).SelectedIndex, mute(), best.Visible));
+
+        rig.Tap(speaker);
+        Assert.Equal((1, true, false), (speaker.GetController(0).SelectedIndex, mute(), GameSDK.mmGetBool("sound_on", true)));
+
+        // Back from the map after an endless best was saved: the switch and the best are read again.
+        rig.Host.Settings.SetInt(ScoreManager.HighScoreKey, 37);
+        GameData.data.firstEnter = false;
+        rig.Tap(rig.Home, "Button_Home_Play");
+        GameData.data.soundOn = true;
+        rig.Tap(rig.Map, "Lisht_Back");
+        Assert.Equal(0, speaker.GetController(0).SelectedIndex);
+        Assert.True(best.Visible);
+        Assert.Equal("BEST 37", best.Text);
+    }
+
+    [Fact]
+    public void No_drifting_decoration_of_the_home_screen_ever_crosses_a_button_or_the_endless_best()
+    {
+        var home = HomeDesign.Build();
+        var fixedParts = home.Children.Where(c => c is UiButton || c.Name == HomeDesign.EndlessBestName).ToArray();
+        Assert.Equal(4, fixedParts.Length);
+        var drift = home.FindTransition(HomeDesign.DriftTransition)!;
+        foreach (var part in home.Children.Where(c => c.Name.StartsWith("brick", StringComparison.Ordinal) || c.Name == "ball"))
+        {
+            // A drifting part moves along a straight line and back: both ends bound where it goes.
+            var ends = drift.Steps.Where(st => st.ChildName == part.Name && st.Property == Brickbound.Ui.Animation.TweenProperty.Position).SelectMany(st => new[] { st.From, st.To }).ToArray();
+            Assert.NotEmpty(ends);
+            var low = ends.Aggregate(Vector2.Min) - (part.Size / 2);
+            var high = ends.Aggregate(Vector2.Max) + (part.Size / 2);
+            foreach (var other in fixedParts)
+            {
+                // The play button breathes up to 6 % larger.
+                var top = other.LocalToGlobal(Vector2.Zero) - (other.Size * 0.03f);
+                var bottom = top + (other.Size * 1.06f);
+                var apart = high.X < top.X || low.X > bottom.X || high.Y < top.Y || low.Y > bottom.Y;
+                Assert.True(apart, $"{part.Name} crosses {other.Name}");
+            }
+        }
     }
 
     [Fact]
