@@ -38,4 +38,34 @@ public class PointerTrackerTests
         Assert.Equal(expected, string.Join(';', events.Select(e => $"{e.Phase.ToString()[0]} {e.Position.X} {e.Position.Y}")));
         Assert.False(tracker.IsDown);
     }
+
+    public static TheoryData<string, string> SystemCases => new()
+    {
+        // frames as "flags,presses,releases" (raylib's p pressed, r released, d down; the window
+        // system's counts) -> events
+        { "-,1,1", "D;U" }, // down and up inside one frame: raylib saw nothing
+        { "pd,1,0;d,0,0;r,0,1", "D;U" }, // a held click is one click
+        { "-,1,0;pd,0,0;r,0,1", "D;U" }, // the counts saw the press a frame before raylib
+        { "pd,1,1;r,0,0", "D;U" }, // a short click across raylib's poll
+        { "pd,1,0;r,1,2", "D;U;D;U" }, // a release, then a whole click, inside one frame
+        { "-,0,1;-,1,0", "" }, // halves of clicks that raylib never saw start nothing
+    };
+
+    [Theory]
+    [MemberData(nameof(SystemCases))]
+    public void A_click_inside_one_frame_is_seen_through_the_window_systems_counts(string frames, string expected)
+    {
+        var tracker = new PointerTracker();
+        var events = new List<PointerEvent>();
+
+        foreach (var f in frames.Split(';'))
+        {
+            var parts = f.Split(',');
+            var flags = parts[0];
+            tracker.Update(flags.Contains('p'), flags.Contains('r'), flags.Contains('d'), int.Parse(parts[1]), int.Parse(parts[2]), new Vector2(10, 20), events.Add);
+        }
+
+        Assert.Equal(expected, string.Join(';', events.Select(e => e.Phase.ToString()[..1])));
+        Assert.False(tracker.IsDown);
+    }
 }

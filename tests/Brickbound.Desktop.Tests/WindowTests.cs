@@ -78,7 +78,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_mouse_drag_and_a_short_click_reach_the_game_in_logical_pixels()
+    public void A_mouse_drag_a_short_click_and_a_click_inside_one_frame_reach_the_game_in_logical_pixels()
     {
         AppProcess.RequireDisplay();
         RequireXdo();
@@ -90,9 +90,11 @@ public sealed class WindowTests : IDisposable
             var box = LetterboxOf(window);
             string At(Vector2 logical) => MoveTo(window, box, logical);
 
-            // Press, drag in a few steps, release; then a short click (a few frames long); then F2 and Back.
+            // Press, drag in a few steps, release; then a short click (a few frames long); then a
+            // click whose press and release come together (inside one frame); then F2 and Back.
             Xdo(($"{At(new(200, 400))} sleep 0.3 mousedown 1 sleep 0.2 {At(new(300, 600))} sleep 0.2 {At(new(400, 800))} sleep 0.2 " +
-                $"{At(new(500, 900))} sleep 0.2 mouseup 1 sleep 0.2 {At(new(600, 300))} sleep 0.2 mousedown 1 sleep 0.15 mouseup 1 sleep 0.3 key F2 sleep 0.1 key Escape").Split(' '));
+                $"{At(new(500, 900))} sleep 0.2 mouseup 1 sleep 0.2 {At(new(600, 300))} sleep 0.2 mousedown 1 sleep 0.15 mouseup 1 sleep 0.3 " +
+                $"{At(new(100, 1000))} sleep 0.2 click 1 sleep 0.3 key F2 sleep 0.1 key Escape").Split(' '));
 
             var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(20));
             Assert.True(code == 0, $"exit {code}: {stderr}");
@@ -108,12 +110,14 @@ public sealed class WindowTests : IDisposable
         var lines = File.ReadAllLines(trace);
         Assert.Equal(["Key DebugAddBalls", "Key Back"], lines[^2..]);
         var events = lines[..^2].Select(Parse).ToList();
-        Assert.Equal(["Down", .. Enumerable.Repeat("Move", events.Count - 4), "Up", "Down", "Up"], events.Select(e => e.Phase));
+        Assert.Equal(["Down", .. Enumerable.Repeat("Move", events.Count - 6), "Up", "Down", "Up", "Down", "Up"], events.Select(e => e.Phase));
         AssertNear(new(200, 400), events[0].Position);
-        AssertNear(new(500, 900), events[^3].Position);
-        AssertNear(new(600, 300), events[^2].Position);
-        AssertNear(new(600, 300), events[^1].Position);
-        Assert.True(events.Count >= 6, "the drag reported no moves");
+        AssertNear(new(500, 900), events[^5].Position);
+        AssertNear(new(600, 300), events[^4].Position);
+        AssertNear(new(600, 300), events[^3].Position);
+        AssertNear(new(100, 1000), events[^2].Position);
+        AssertNear(new(100, 1000), events[^1].Position);
+        Assert.True(events.Count >= 8, "the drag reported no moves");
     }
 
     [SkippableFact]

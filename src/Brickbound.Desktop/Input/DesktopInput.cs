@@ -8,10 +8,13 @@ namespace Brickbound.Desktop.Input;
 /// Reads raylib's mouse and keys once per frame and pushes them into the game's
 /// <see cref="InputQueue"/>: the left button is the finger, Escape is Back, F2 adds balls.
 /// Optionally writes each event as a line (<c>Down 360.0 640.0</c>, <c>Key Back</c>) to a trace.
+/// Clicks shorter than a frame, which raylib's button state misses, come from the X server's raw
+/// button events when it has them.
 /// </summary>
-public sealed class DesktopInput
+public sealed class DesktopInput : IDisposable
 {
     private readonly PointerTracker tracker = new();
+    private readonly X11RawClicks? rawClicks = X11RawClicks.TryOpen(out var problem) ?? Explain(problem);
     private readonly TextWriter? trace;
     private readonly Action<PointerEvent> push;
     private InputQueue? queue;
@@ -40,7 +43,14 @@ public sealed class DesktopInput
         ArgumentNullException.ThrowIfNull(target);
         queue = target;
         var logical = letterbox.ToLogical(Raylib.GetMousePosition());
-        tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), logical, push);
+        // The raw events are the whole screen's: only those while the pointer is over the window are ours.
+        var (presses, releases) = rawClicks?.Take() ?? default;
+        if (!Raylib.IsCursorOnScreen())
+        {
+            (presses, releases) = (0, 0);
+        }
+
+        tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases, logical, push);
         KeyboardKey key;
         while ((key = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
         {
@@ -54,6 +64,15 @@ public sealed class DesktopInput
                 trace?.WriteLine($"Key {mapped}");
             }
         }
+    }
+
+    /// <summary>Closes the click watcher's connection.</summary>
+    public void Dispose() => rawClicks?.Dispose();
+
+    private static X11RawClicks? Explain(string? problem)
+    {
+        Console.Error.WriteLine($"brickbound: {problem}; a click shorter than a frame may be missed");
+        return null;
     }
 
     private void PushPointer(PointerEvent e)

@@ -18,6 +18,19 @@ public sealed class PointerTracker
     public bool IsDown { get; private set; }
 
     /// <summary>
+    /// Reads one frame as raylib and the window system report it. raylib keeps only the button's
+    /// state at the end of the frame, so a press and a release both inside one frame leave no
+    /// trace there (<paramref name="pressed"/> and <paramref name="down"/> stay false); the window
+    /// system's own counts of presses and releases in the frame show such a click, and it is
+    /// reported as a press and a release in this frame.
+    /// </summary>
+    public void Update(bool pressed, bool released, bool down, int systemPresses, int systemReleases, Vector2 logical, Action<PointerEvent> emit)
+    {
+        var lostClick = !pressed && !down && systemPresses > 0 && systemReleases > 0;
+        Update(pressed || lostClick, released || lostClick, logical, emit);
+    }
+
+    /// <summary>
     /// Reads one frame of mouse state and reports the events it implies, in order.
     /// </summary>
     /// <param name="pressed">The button went down this frame.</param>

@@ -143,6 +143,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         disposed = true;
+        input.Dispose();
         Presenter.Dispose();
         Raylib.CloseWindow();
         Audio.Dispose();
