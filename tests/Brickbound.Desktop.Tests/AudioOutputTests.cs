@@ -18,11 +18,35 @@ public class AudioOutputTests
             Assert.True(!muted || !output.IsAudible);
             for (var i = 0; i < RaylibAudioOutput.VoicesPerClip + 2; i++)
             {
-                output.Play(clip, i % 2 == 0 ? 0.5f : float.NaN);
+                output.Play(clip, i % 2 == 0 ? 0.5f : float.NaN, i % 3 == 0 ? 1.5f : 1f);
             }
 
-            output.Play(new AudioClip("empty", [], 44100), 1f);
-            Assert.Throws<ArgumentNullException>(() => output.Play(null!, 1f));
+            output.Play(new AudioClip("empty", [], 44100), 1f, 1f);
+            Assert.Throws<ArgumentNullException>(() => output.Play(null!, 1f, 1f));
         }
+    }
+}
+
+// This opens a real window: it skips without a display, and fails without one when REQUIRE_DISPLAY=1.
+[Collection(WindowCollection.Name)]
+public sealed class AudioDeviceProcessTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [SkippableFact]
+    public void Opening_sound_writes_at_most_the_game_s_own_line_about_the_device()
+    {
+        AppProcess.RequireDisplay();
+
+        var (code, stderr) = AppProcess.Run(["--test-pattern", "--screenshot", temp.File("shot.png"), "--frames", "3", "--data-dir", temp.File("data")]);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        // With a device nothing is said; without one, only the game's notice (no sound library's own lines).
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, stderr);
     }
 }

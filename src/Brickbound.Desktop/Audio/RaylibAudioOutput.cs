@@ -1,19 +1,27 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Brickbound.Engine.Audio;
 using Raylib_cs;
 
 namespace Brickbound.Desktop.Audio;
 
 /// <summary>
-/// Plays clips through raylib's audio device. Each clip becomes a raylib sound once, with a few
-/// aliases that take turns so one-shots of the same clip overlap. Without an audio device (or
-/// when muted) it stays silent and never fails.
+/// Plays clips through raylib's audio device: one stream whose samples the game's own
+/// <see cref="AudioMixer"/> renders on the device's thread, so every cue can have its own
+/// volume and pitch and the mix goes through the soft limiter before it reaches the speakers.
+/// Without an audio device (or when muted) it stays silent and never fails, and the only line
+/// written is the game's own notice.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     /// <summary>How many copies of one clip can sound at once.</summary>
-    public const int VoicesPerClip = 4;
+    public const int VoicesPerClip = AudioMixer.CopiesPerClip;
 
-    private readonly Dictionary<AudioClip, Voices> sounds = new(ReferenceEqualityComparer.Instance);
+    // The mixer the device's thread renders from; one device per process.
+    private static AudioMixer? streaming;
+
+    private readonly AudioMixer mixer = new(Synthesizer.SampleRate);
+    private AudioStream stream;
     private bool deviceOpen;
 
     /// <summary>Opens the audio device unless <paramref name="muted"/>.</summary>
@@ -24,11 +32,24 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
 
+        QuietAlsa();
+
+        // raylib warns on its own when there is no device; the notice below says it once, plainly.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         deviceOpen = Raylib.IsAudioDeviceReady();
         if (!deviceOpen)
         {
             Console.Error.WriteLine("brickbound: no audio device; playing without sound");
+            return;
+        }
+
+        if (!OpenStream())
+        {
+            Console.Error.WriteLine("brickbound: the audio stream could not be opened; playing without sound");
+            Raylib.CloseAudioDevice();
+            deviceOpen = false;
         }
     }
 
@@ -36,104 +57,91 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public bool IsAudible => deviceOpen;
 
     /// <inheritdoc />
-    public void Play(AudioClip clip, float volume)
+    public void Play(AudioClip clip, float volume, float pitch)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!IsAudible || clip.Samples.Length == 0)
+        if (!IsAudible)
         {
             return;
         }
 
-        if (!sounds.TryGetValue(clip, out var voices))
-        {
-            voices = Voices.Load(clip);
-            sounds.Add(clip, voices);
-        }
-
-        voices.Play(float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f);
+        mixer.Play(clip, float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f, pitch);
     }
 
-    /// <summary>Frees every sound and closes the device; call after the window closed.</summary>
+    /// <summary>Stops the stream and closes the device; call after the window closed.</summary>
     public void Dispose()
     {
-        foreach (var voices in sounds.Values)
+        if (!deviceOpen)
         {
-            voices.Unload();
+            return;
         }
 
-        sounds.Clear();
-        if (deviceOpen)
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        streaming = null;
+        Raylib.CloseAudioDevice();
+        deviceOpen = false;
+    }
+
+    private unsafe bool OpenStream()
+    {
+        stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream))
         {
-            Raylib.CloseAudioDevice();
-            deviceOpen = false;
+            return false;
+        }
+
+        streaming = mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        return true;
+    }
+
+    // Runs on the audio device's thread whenever it wants more samples (mono 32-bit float).
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try
+        {
+            if (streaming is { } m)
+            {
+                m.Render(output);
+            }
+            else
+            {
+                output.Clear();
+            }
+        }
+        catch (Exception e)
+        {
+            // An exception must not cross into the audio thread's native code.
+            output.Clear();
+            Console.Error.WriteLine($"brickbound: audio mixing failed: {e.Message}");
+            streaming = null;
         }
     }
 
-    private sealed class Voices
+    /// <summary>
+    /// Sends the ALSA library's own error lines (dozens when a machine has no sound card) to a
+    /// handler that drops them; the device opening or not is reported by the game instead.
+    /// </summary>
+    private static unsafe void QuietAlsa()
     {
-        private readonly Sound[] sounds;
-        private int next;
-
-        private Voices(Sound[] sounds) => this.sounds = sounds;
-
-        public static unsafe Voices Load(AudioClip clip)
+        if (!OperatingSystem.IsLinux()
+            || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)
+            || !NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
         {
-            Sound sound;
-            fixed (float* samples = clip.Samples)
-            {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)clip.Samples.Length,
-                    SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 32,
-                    Channels = 1,
-                    Data = samples,
-                };
-
-                // The sound keeps its own converted copy, so the pinned samples may move again.
-                sound = Raylib.LoadSoundFromWave(wave);
-            }
-
-            if (!Raylib.IsSoundValid(sound))
-            {
-                Console.Error.WriteLine($"brickbound: sound '{clip.Name}' could not be loaded; it stays silent");
-                return new Voices([]);
-            }
-
-            var all = new Sound[VoicesPerClip];
-            all[0] = sound;
-            for (var i = 1; i < all.Length; i++)
-            {
-                all[i] = Raylib.LoadSoundAlias(sound);
-            }
-
-            return new Voices(all);
+            return;
         }
 
-        public void Play(float volume)
-        {
-            if (sounds.Length == 0)
-            {
-                return;
-            }
+        // The library stays loaded: the audio backend opens the same one and finds the handler set.
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
 
-            var sound = sounds[next];
-            next = (next + 1) % sounds.Length;
-            Raylib.SetSoundVolume(sound, volume);
-            Raylib.PlaySound(sound);
-        }
-
-        public void Unload()
-        {
-            for (var i = sounds.Length - 1; i >= 1; i--)
-            {
-                Raylib.UnloadSoundAlias(sounds[i]);
-            }
-
-            if (sounds.Length > 0)
-            {
-                Raylib.UnloadSound(sounds[0]);
-            }
-        }
+    // ALSA's handler is variadic; one that reads none of the extra arguments may ignore them.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)
+    {
     }
 }

@@ -23,7 +23,8 @@ public sealed class AudioSource : Component
     /// <summary>Starts <paramref name="clip"/> at once, over whatever is already sounding.</summary>
     /// <param name="clip">The clip to play.</param>
     /// <param name="volumeScale">Loudness of this playback relative to <see cref="Volume"/>, 0 to 1.</param>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    /// <param name="pitch">Playback rate: 1 as recorded, above 1 higher and shorter.</param>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f, float pitch = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (Mute || volumeScale <= 0f)
@@ -31,6 +32,6 @@ public sealed class AudioSource : Component
             return;
         }
 
-        Host.Audio.Play(clip, volume * Math.Min(volumeScale, 1f));
+        Host.Audio.Play(clip, volume * Math.Min(volumeScale, 1f), float.IsFinite(pitch) && pitch > 0f ? pitch : 1f);
     }
 }

@@ -4,7 +4,7 @@ namespace Brickbound.Engine.Audio;
 public sealed class SilentAudioOutput : IAudioOutput
 {
     /// <inheritdoc />
-    public void Play(AudioClip clip, float volume)
+    public void Play(AudioClip clip, float volume, float pitch)
     {
     }
 }

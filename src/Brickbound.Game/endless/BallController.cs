@@ -216,6 +216,7 @@ public class BallController : Singleton<BallController>
         }
 
         inShot = false;
+        Singleton<SoundManager>.Instance?.endCombo();
         if (field != null)
         {
             field.SlideInNextRow();

@@ -55,11 +55,20 @@ public class Block : Component
         }
     }
 
-    /// <summary>Takes <paramref name="t"/> hits; at 0 or below the block dies, explodes and leaves the board once.</summary>
+    /// <summary>Takes <paramref name="t"/> hits; at 0 or below the block dies, explodes and leaves the board once. The hit that breaks it asks for the break cue instead of the hit cue.</summary>
     public void onHit(int t)
     {
+        var breaks = hitLeft > 0 && hitLeft - t <= 0;
         hitLeft -= t;
-        Singleton<SoundManager>.Instance?.PlayBlockHit();
+        if (breaks)
+        {
+            Singleton<SoundManager>.Instance?.PlayBlockBreak();
+        }
+        else
+        {
+            Singleton<SoundManager>.Instance?.PlayBlockHit();
+        }
+
         if (hitLeft > 0)
         {
             twinkle = true;

@@ -34,6 +34,7 @@ public partial class BlockController
         }
 
         GameData.data.currentScore += scoreInOneShot;
+        Singleton<SoundManager>.Instance?.endCombo();
         hitCountInOneShot = 0;
         scoreInOneShot = 0;
         hitBlocks.Clear();

@@ -5,16 +5,47 @@ namespace Brickbound.Game;
 
 /// <summary>
 /// The scene's sound cues, all played on the one <see cref="AudioSource"/> of its own object.
-/// Block hits, beams and bombs can be asked for hundreds of times a frame, so those only raise
-/// a flag that <see cref="Update"/> turns into at most one playback per countdown.
+/// Block hits, breaks, beams and bombs can be asked for hundreds of times a frame, so those only
+/// count requests that <see cref="Update"/> turns into copies of the cue: at most one per gap of
+/// real time (a little longer or shorter each time, so a busy shot never ticks like a clock),
+/// louder the more requests it stands for. The gaps run on unscaled time: neither the refresh
+/// rate nor a faster game changes the rhythm. Breaks in quick succession climb a scale, so a
+/// combo sounds like one; the climb starts over when the shot ends.
 /// </summary>
 public sealed class SoundManager : Singleton<SoundManager>
 {
-    /// <summary>How much faster the beam countdown runs than the clock, so beams may sound five times per clip length.</summary>
-    public const float LightCountdownSpeed = 5f;
+    /// <summary>Shortest real time between two copies of the hit cue, in seconds (before the jitter).</summary>
+    public const float HitGap = 0.045f;
+
+    /// <summary>Shortest real time between two copies of the break cue.</summary>
+    public const float BreakGap = 0.06f;
+
+    /// <summary>Shortest real time between two copies of the beam cue.</summary>
+    public const float LightGap = 0.07f;
+
+    /// <summary>Shortest real time between two copies of the bomb cue.</summary>
+    public const float BombGap = 0.12f;
+
+    /// <summary>How much a gap varies either way, as a share of it.</summary>
+    public const float GapJitter = 0.3f;
+
+    /// <summary>Requests standing behind one copy at which a cue reaches its full level.</summary>
+    public const int FullLevelRequests = 16;
+
+    /// <summary>A break within this many real seconds of the last one sounds a step higher.</summary>
+    public const float ComboWindow = 0.5f;
+
+    /// <summary>How far a hit's pitch varies either way (a share of it); its level varies half as much. Breaks vary half as much as hits.</summary>
+    public const float HitWobble = 0.04f;
+
+    // The steps a combo of breaks climbs, in semitones: a major scale up to the octave, where it stays.
+    private static readonly float[] ComboLadder = Ladder(0, 2, 4, 5, 7, 9, 11, 12);
 
     /// <summary>A ball hits a block (throttled).</summary>
     public AudioClip? blockHitSound;
+
+    /// <summary>A ball breaks a block (throttled, climbing with the combo).</summary>
+    public AudioClip? blockBreakSound;
 
     /// <summary>The lightning item strikes.</summary>
     public AudioClip? lightningSound;
@@ -55,31 +86,75 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// <summary>Pending request of the block-hit cue.</summary>
     public bool hit;
 
+    /// <summary>Pending request of the block-break cue.</summary>
+    public bool blockBreak;
+
     /// <summary>Pending request of the beam cue.</summary>
     public bool light;
 
     /// <summary>Pending request of the bomb cue.</summary>
     public bool bomb;
 
-    /// <summary>Block-hit countdown in seconds; the clip's full length while none runs.</summary>
+    /// <summary>Real seconds until another block-hit copy may start; 0 while idle.</summary>
     public float hitTimer;
 
-    /// <summary>Beam countdown in seconds; the clip's full length while none runs.</summary>
+    /// <summary>Real seconds until another block-break copy may start; 0 while idle.</summary>
+    public float breakTimer;
+
+    /// <summary>Real seconds until another beam copy may start; 0 while idle.</summary>
     public float lightTimer;
 
-    /// <summary>Bomb countdown in seconds; the clip's full length while none runs.</summary>
+    /// <summary>Real seconds until another bomb copy may start; 0 while idle.</summary>
     public float bombTimer;
+
+    /// <summary>Requests of each throttled cue since its last copy: hit, break, beam, bomb.</summary>
+    public int hitAsked, breakAsked, lightAsked, bombAsked;
+
+    /// <summary>The combo's step on <see cref="ComboLadder"/> of the last break copy.</summary>
+    public int comboStep;
+
+    /// <summary>Real seconds since the last break copy; infinite when the combo has ended.</summary>
+    public float sinceBreak = float.PositiveInfinity;
 
     private Action? clickHandler;
 
+    // The cues' own jitter: never the game's random source, whose sequence a replay depends on.
+    private uint seed = 0x2545F491u;
+
     /// <summary>Asks for the block-hit cue.</summary>
-    public void PlayBlockHit() => hit = true;
+    public void PlayBlockHit()
+    {
+        hit = true;
+        hitAsked++;
+    }
+
+    /// <summary>Asks for the block-break cue.</summary>
+    public void PlayBlockBreak()
+    {
+        blockBreak = true;
+        breakAsked++;
+    }
 
     /// <summary>Asks for the bomb cue.</summary>
-    public void playBomb() => bomb = true;
+    public void playBomb()
+    {
+        bomb = true;
+        bombAsked++;
+    }
 
     /// <summary>Asks for the beam cue.</summary>
-    public void playLight() => light = true;
+    public void playLight()
+    {
+        light = true;
+        lightAsked++;
+    }
+
+    /// <summary>The shot is over: the next break starts the combo's climb from the bottom.</summary>
+    public void endCombo()
+    {
+        comboStep = 0;
+        sinceBreak = float.PositiveInfinity;
+    }
 
     /// <summary>Plays the lightning strike.</summary>
     public void playLightning() => PlayOnce(lightningSound, nameof(lightningSound));
@@ -115,7 +190,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         var click = Checked(clickSound, nameof(clickSound));
         foreach (var (clip, name) in new[]
         {
-            (blockHitSound, nameof(blockHitSound)), (lightningSound, nameof(lightningSound)), (lightSound, nameof(lightSound)),
+            (blockHitSound, nameof(blockHitSound)), (blockBreakSound, nameof(blockBreakSound)), (lightningSound, nameof(lightningSound)), (lightSound, nameof(lightSound)),
             (bombSound, nameof(bombSound)), (winSound, nameof(winSound)), (deadSound, nameof(deadSound)),
             (addBallSound, nameof(addBallSound)), (readySound, nameof(readySound)),
             (lightningBreakSound, nameof(lightningBreakSound)), (lightningEmptySound, nameof(lightningEmptySound)),
@@ -133,19 +208,39 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
 
         audioSource.Mute = !GameData.data.soundOn;
-        hitTimer = blockHitSound!.Length;
-        lightTimer = lightSound!.Length;
-        bombTimer = bombSound!.Length;
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        var dt = Host.Clock.DeltaTime;
-        Throttle(ref hit, ref hitTimer, blockHitSound!, dt);
-        Throttle(ref light, ref lightTimer, lightSound!, dt * LightCountdownSpeed);
-        Throttle(ref bomb, ref bombTimer, bombSound!, dt);
+        var dt = Host.Clock.UnscaledDeltaTime;
+        sinceBreak += dt;
+        if (Due(ref hit, ref hitAsked, ref hitTimer, HitGap, dt, out var n))
+        {
+            Source.PlayOneShot(blockHitSound!, Wobble(Level(n, 0.7f), HitWobble / 2), Wobble(1f, HitWobble));
+        }
+
+        if (Due(ref blockBreak, ref breakAsked, ref breakTimer, BreakGap, dt, out n))
+        {
+            comboStep = sinceBreak <= ComboWindow ? Math.Min(comboStep + 1, ComboLadder.Length - 1) : 0;
+            sinceBreak = 0f;
+            Source.PlayOneShot(blockBreakSound!, Wobble(Level(n, 0.75f), HitWobble / 4), Wobble(ComboLadder[comboStep], HitWobble / 2));
+        }
+
+        if (Due(ref light, ref lightAsked, ref lightTimer, LightGap, dt, out n))
+        {
+            Source.PlayOneShot(lightSound!, Level(n, 0.8f));
+        }
+
+        if (Due(ref bomb, ref bombAsked, ref bombTimer, BombGap, dt, out n))
+        {
+            Source.PlayOneShot(bombSound!, Level(n, 0.85f));
+        }
     }
+
+    /// <summary>The level of a copy standing for <paramref name="requests"/> requests: <paramref name="quiet"/> for one, rising with their logarithm to full at <see cref="FullLevelRequests"/>.</summary>
+    public static float Level(int requests, float quiet) =>
+        quiet + ((1f - quiet) * Math.Clamp(MathF.Log2(Math.Max(1, requests)) / MathF.Log2(FullLevelRequests), 0f, 1f));
 
     /// <inheritdoc />
     protected override void OnDestroy()
@@ -157,26 +252,39 @@ public sealed class SoundManager : Singleton<SoundManager>
         }
     }
 
-    private void Throttle(ref bool requested, ref float timer, AudioClip clip, float elapsed)
+    /// <summary>Counts a cue's gap down and says whether a copy starts now, with how many requests it stands for.</summary>
+    private bool Due(ref bool requested, ref int asked, ref float timer, float gap, float dt, out int requests)
     {
-        if (!requested)
+        timer -= dt;
+        requests = 0;
+        if (!requested || timer > 0f)
         {
-            return;
+            // Idle time is not saved up: after a pause the next request sounds at once, then the gaps resume.
+            timer = requested ? timer : MathF.Max(timer, 0f);
+            return false;
         }
 
-        // The timer holds exactly the clip's length while idle, so equality means "no countdown yet".
-        if (timer == clip.Length)
-        {
-            Source.PlayOneShot(clip);
-        }
+        requests = asked;
+        requested = false;
+        asked = 0;
 
-        timer -= elapsed;
-        if (timer <= 0f)
-        {
-            requested = false;
-            timer = clip.Length;
-        }
+        // The next gap counts from when this copy was due, not from this frame, so frames of any
+        // length keep the same rhythm on average; a frame longer than a gap is not made up for.
+        timer = MathF.Max(timer + (gap * Wobble(1f, GapJitter)), 0f);
+        return true;
     }
+
+    /// <summary><paramref name="value"/> moved by up to <paramref name="share"/> of itself either way.</summary>
+    private float Wobble(float value, float share)
+    {
+        // xorshift32
+        seed ^= seed << 13;
+        seed ^= seed >> 17;
+        seed ^= seed << 5;
+        return value * (1f + (share * ((2f * seed / uint.MaxValue) - 1f)));
+    }
+
+    private static float[] Ladder(params int[] semitones) => Array.ConvertAll(semitones, st => MathF.Pow(2f, st / 12f));
 
     private void PlayOnce(AudioClip? clip, string field) => Source.PlayOneShot(Checked(clip, field));
 

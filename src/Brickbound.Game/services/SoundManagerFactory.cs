@@ -9,7 +9,7 @@ public static class SoundManagerFactory
 {
     /// <summary>
     /// Adds an <see cref="AudioSource"/> (unless <paramref name="obj"/> has one) and a
-    /// <see cref="SoundManager"/> holding <paramref name="sounds"/>' eleven clips to <paramref name="obj"/>.
+    /// <see cref="SoundManager"/> holding <paramref name="sounds"/>' twelve clips to <paramref name="obj"/>.
     /// </summary>
     /// <param name="obj">The object to carry the cues.</param>
     /// <param name="sounds">The clips, usually <see cref="GameSounds.Create"/>.</param>
@@ -25,6 +25,7 @@ public static class SoundManagerFactory
 
         var manager = obj.AddComponent<SoundManager>();
         manager.blockHitSound = sounds.BlockHit;
+        manager.blockBreakSound = sounds.BlockBreak;
         manager.lightningSound = sounds.Lightning;
         manager.lightSound = sounds.Light;
         manager.bombSound = sounds.Bomb;

@@ -7,40 +7,126 @@ namespace Brickbound.Game.Tests;
 [Collection(GameStaticsCollection.Name)]
 public class SoundManagerTests
 {
-    // Lengths chosen so no countdown ends exactly on a frame boundary at 60 frames a second:
-    // hit 0.075 s (4.5 frames), light 0.3 s counted five times faster (3.6 frames), bomb 0.12 s (7.2 frames).
     private const int Rate = 1000;
 
+    public static TheoryData<float, float> FrameRatesAndSpeeds => new()
+    {
+        { 30f, 1f },
+        { 60f, 1f },
+        { 144f, 1f },
+        { 60f, 4f },
+        { 144f, 4f },
+    };
+
     [Theory]
-    [InlineData("hit", new[] { 1, 6, 11, 16 })]
-    [InlineData("light", new[] { 1, 5, 9, 13, 17 })]
-    [InlineData("bomb", new[] { 1, 9, 17 })]
-    public void Hundreds_of_requests_a_frame_sound_once_per_countdown_starting_on_the_first_frame(string cue, int[] frames)
+    [MemberData(nameof(FrameRatesAndSpeeds))]
+    public void A_busy_stream_of_hits_keeps_one_uneven_rhythm_at_any_refresh_rate_and_game_speed(float fps, float speed)
+    {
+        using var rig = new ServicesRig();
+        var sounds = Start(rig);
+        rig.Host.Clock.TimeScale = speed;
+
+        // 600 hits a second of game time, asked for as the frames come.
+        var times = new List<double>();
+        var owed = 0.0;
+        for (var t = 0.0; t < 4.0; t += 1.0 / fps)
+        {
+            for (owed += 600.0 * speed / fps; owed >= 1; owed--)
+            {
+                sounds.PlayBlockHit();
+            }
+
+            rig.Host.Step(1f / fps);
+            if (rig.Audio.Count("hit") > times.Count)
+            {
+                times.Add(t);
+            }
+        }
+
+        // One copy per gap of real time on average, whatever the frames and the speed.
+        var expected = 4.0 / SoundManager.HitGap;
+        Assert.InRange(times.Count, expected * 0.9, expected * 1.1);
+        var gaps = times.Zip(times.Skip(1), (a, b) => Math.Round((b - a) * 1000)).ToList();
+        Assert.True(gaps.Distinct().Count() >= 2, $"every gap was {gaps[0]} ms");
+        Assert.All(rig.Audio.Played, p => Assert.Equal("hit", p.Clip.Name));
+    }
+
+    [Fact]
+    public void A_copy_is_louder_the_more_requests_it_stands_for_and_hits_vary_a_little()
     {
         using var rig = new ServicesRig();
         var sounds = Start(rig);
 
-        var played = new List<int>();
-        for (var frame = 1; frame <= 20; frame++)
+        float[] Burst(int requests)
         {
-            for (var i = 0; i < 500; i++)
+            rig.Audio.Clear();
+            for (var copy = 0; copy < 20; copy++)
             {
-                Request(sounds, cue);
+                for (var i = 0; i < requests; i++)
+                {
+                    sounds.PlayBlockHit();
+                }
+
+                rig.Steps(12);
             }
 
-            rig.Steps(1);
-            if (rig.Audio.Count(cue) > played.Count)
-            {
-                played.Add(frame);
-            }
+            Assert.Equal(20, rig.Audio.Played.Count);
+            return rig.Audio.Played.Select(p => p.Volume).ToArray();
         }
 
-        Assert.Equal(frames, played);
-        Assert.Equal(frames.Length, rig.Audio.Played.Count);
+        var lone = Burst(1);
+        var busy = Burst(70);
+        Assert.True(busy.Min() > lone.Max(), $"busy {busy.Min()} vs lone {lone.Max()}");
+        Assert.InRange(lone.Average(), 0.6f, 0.8f);
+        Assert.InRange(busy.Average(), 0.9f, 1f);
+
+        var pitches = rig.Audio.Played.Select(p => p.Pitch).ToArray();
+        Assert.All(pitches, p => Assert.InRange(p, 1f - SoundManager.HitWobble, 1f + SoundManager.HitWobble));
+        Assert.True(pitches.Distinct().Count() > 10);
+        Assert.True(lone.Distinct().Count() > 10);
     }
 
     [Fact]
-    public void A_burst_in_one_frame_sounds_once_and_the_idle_timer_holds_the_clip_length_again()
+    public void Breaks_in_quick_succession_climb_a_scale_to_the_octave_and_start_over_after_a_pause_or_the_shot()
+    {
+        using var rig = new ServicesRig();
+        var sounds = Start(rig);
+
+        float[] Breaks(int count, float apart)
+        {
+            rig.Audio.Clear();
+            for (var i = 0; i < count; i++)
+            {
+                for (var left = apart; left > 0f; left -= 0.05f)
+                {
+                    rig.Host.Step(MathF.Min(left, 0.05f));
+                }
+
+                sounds.PlayBlockBreak();
+                rig.Host.Step(0.001f);
+            }
+
+            return rig.Audio.Played.Where(p => p.Clip.Name == "break").Select(p => p.Pitch).ToArray();
+        }
+
+        var combo = Breaks(10, 0.1f);
+        float[] scale = [0, 2, 4, 5, 7, 9, 11, 12, 12, 12];
+        Assert.Equal(10, combo.Length);
+        for (var i = 0; i < combo.Length; i++)
+        {
+            Assert.InRange(combo[i] / MathF.Pow(2f, scale[i] / 12f), 0.97f, 1.03f);
+        }
+
+        sounds.endCombo();
+        Assert.InRange(Breaks(1, 0.1f)[0], 0.97f, 1.03f);
+        Assert.InRange(Breaks(1, 0.1f)[0], 1.09f, 1.16f);
+
+        // Breaks further apart than the window never climb.
+        Assert.All(Breaks(4, SoundManager.ComboWindow + 0.1f), p => Assert.InRange(p, 0.97f, 1.03f));
+    }
+
+    [Fact]
+    public void A_burst_in_one_frame_sounds_once_and_the_gap_runs_out_to_idle()
     {
         using var rig = new ServicesRig();
         var sounds = Start(rig);
@@ -52,22 +138,25 @@ public class SoundManagerTests
         rig.Steps(20);
 
         Assert.Equal(1, rig.Audio.Count("hit"));
+        Assert.Equal(1f, rig.Audio.Played[0].Volume, 0.05f);
         Assert.False(sounds.hit);
-        Assert.Equal(sounds.blockHitSound!.Length, sounds.hitTimer);
+        Assert.Equal(0, sounds.hitAsked);
+        Assert.Equal(0f, sounds.hitTimer);
     }
 
     [Fact]
-    public void Hit_beam_and_bomb_asked_for_in_one_frame_all_sound_in_that_frame()
+    public void Hit_break_beam_and_bomb_asked_for_in_one_frame_all_sound_in_that_frame()
     {
         using var rig = new ServicesRig();
         var sounds = Start(rig);
 
         sounds.playLight();
         sounds.playBomb();
+        sounds.PlayBlockBreak();
         sounds.PlayBlockHit();
         rig.Steps(1);
 
-        Assert.Equal(["hit", "light", "bomb"], rig.Audio.Played.Select(p => p.Clip.Name));
+        Assert.Equal(["hit", "break", "light", "bomb"], rig.Audio.Played.Select(p => p.Clip.Name));
     }
 
     [Fact]
@@ -80,19 +169,16 @@ public class SoundManagerTests
         sounds.SetSoundOnOff(false);
         rig.Steps(1);
         Assert.Empty(rig.Audio.Played);
-        Assert.True(sounds.hitTimer < sounds.blockHitSound!.Length);
+        Assert.True(sounds.hitTimer > 0f);
 
         sounds.SetSoundOnOff(true);
-        var firstPlay = 0;
-        for (var frame = 2; frame <= 10 && firstPlay == 0; frame++)
-        {
-            sounds.PlayBlockHit();
-            rig.Steps(1);
-            firstPlay = rig.Audio.Played.Count > 0 ? frame : 0;
-        }
+        sounds.PlayBlockHit();
+        rig.Host.Step(0.01f);
+        Assert.Empty(rig.Audio.Played);
 
-        // The muted countdown from frame 1 still had to run out first.
-        Assert.Equal(6, firstPlay);
+        // The muted copy's gap from the first frame still had to run out first.
+        rig.Host.Step(SoundManager.HitGap * (1 + SoundManager.GapJitter));
+        Assert.Single(rig.Audio.Played);
         Assert.Equal(["Sound Off", "Sound On"], rig.Log.Entries.Where(e => e.Message.StartsWith("Sound O", StringComparison.Ordinal)).Select(e => e.Message));
         Assert.True(rig.Log.Contains(LogLevel.Info, "Sound On"));
         Assert.False(GameSDK.mmHas("sound_on"));
@@ -181,6 +267,7 @@ public class SoundManagerTests
     {
         AudioClip Clip(string name, float seconds) => new(name, new float[(int)Math.Round(seconds * Rate)], Rate);
         sounds.blockHitSound = Clip("hit", 0.075f);
+        sounds.blockBreakSound = Clip("break", 0.1f);
         sounds.lightSound = Clip("light", 0.3f);
         sounds.bombSound = Clip("bomb", 0.12f);
         sounds.clickSound = Clip("click", 0.05f);
@@ -191,21 +278,5 @@ public class SoundManagerTests
         sounds.readySound = Clip("ready", 0.2f);
         sounds.lightningBreakSound = Clip("lightning_break", 0.3f);
         sounds.lightningEmptySound = Clip("lightning_empty", 0.3f);
-    }
-
-    private static void Request(SoundManager sounds, string cue)
-    {
-        switch (cue)
-        {
-            case "hit":
-                sounds.PlayBlockHit();
-                break;
-            case "light":
-                sounds.playLight();
-                break;
-            default:
-                sounds.playBomb();
-                break;
-        }
     }
 }
