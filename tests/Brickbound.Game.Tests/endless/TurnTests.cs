@@ -168,7 +168,8 @@ public sealed class TurnTests : IDisposable
         // The row made above the field needs one slide to come in and eight more to reach the last
         // row; the tenth turn's test ends the game.
         Assert.Equal(10, turns);
-        Assert.Equal("dead", rig.Audio.Played[^1].Clip.Name);
+        // Throttled hit copies asked for in the last frames may still follow it.
+        Assert.Equal("dead", rig.Audio.Played.Last(p => p.Clip.Name is not ("block_hit" or "block_break")).Clip.Name);
         Assert.False(rig.Drag.uiCanvas!.Touchable);
         Assert.True(rig.Ui.gameOverHomeButton!.Visible);
 
