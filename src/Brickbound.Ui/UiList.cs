@@ -13,16 +13,29 @@ namespace Brickbound.Ui;
 /// </summary>
 public class UiList : UiComponent
 {
-    private const float DragInertiaSeconds = 0.25f;
-    private const float InertiaDuration = 0.6f;
     private const float MinFlingSpeed = 120f;
+
+    // The finger's speed is read over its last tenth of a second: the release often comes a
+    // frame after the last move, at the same place, which must not read as a finger at rest.
+    private const double SpeedWindow = 0.1;
+
+    // A fling leaves at the finger's speed and glides to a stop on a cubic ease-out; a faster
+    // fling glides longer.
+    private const float MinGlide = 0.45f;
+    private const float MaxGlide = 1.6f;
+    private const float GlidePerSpeed = 1f / 4000f;
+
+    /// <summary>Pixels one notch of the mouse wheel scrolls.</summary>
+    public const float WheelStep = 110f;
+
+    private const float WheelGlide = 0.18f;
 
     private readonly List<UiObject> rows = new();
     private readonly List<int> rowIndices = new();
     private readonly List<string> rowUrls = new();
     private readonly Dictionary<string, Stack<UiObject>> pool = new(StringComparer.Ordinal);
     private readonly Action<float> setScroll;
-    private readonly (double Time, float Y)[] samples = new (double, float)[4];
+    private readonly (double Time, float Y)[] samples = new (double, float)[8];
     private int sampleCount;
     private int itemCount;
     private float scroll;
@@ -30,6 +43,7 @@ public class UiList : UiComponent
     private bool dragging;
     private float dragStartY;
     private float dragStartScroll;
+    private float wheelTarget;
 
     /// <summary>Creates an empty list of <paramref name="size"/> pixels; its items clip to it.</summary>
     public UiList(Vector2 size)
@@ -165,6 +179,9 @@ public class UiList : UiComponent
     /// <inheritdoc />
     protected override void OnSizeChanged() => Layout(rerender: false);
 
+    /// <summary>A list takes the finger itself between its items, so a drag there scrolls it too.</summary>
+    protected internal override bool WantsTouch => true;
+
     /// <inheritdoc />
     protected internal override void OnTouchBegin(Vector2 stagePoint)
     {
@@ -199,14 +216,48 @@ public class UiList : UiComponent
 
         dragging = false;
         AddSample(stagePoint.Y);
-        var speed = FingerSpeed();
-        if (MathF.Abs(speed) >= MinFlingSpeed && Stage is { } stage)
+        Fling(FingerSpeed());
+    }
+
+    /// <summary>
+    /// Lets the list glide on from a finger leaving at <paramref name="speed"/> pixels per second
+    /// (positive downwards): it starts at that speed and slows smoothly to a stop, or stops at an end.
+    /// </summary>
+    public void Fling(float speed)
+    {
+        if (MathF.Abs(speed) < MinFlingSpeed || Stage is not { } stage)
         {
-            var target = Math.Clamp(scroll - (speed * DragInertiaSeconds), 0f, MaxScroll);
-            if (target != scroll)
-            {
-                stage.Tweens.Value(this, scroll, target, InertiaDuration, setScroll, Ease.CubicOut);
-            }
+            return;
+        }
+
+        // A cubic ease-out starts at three times its average speed: that start matches the finger.
+        var glide = Math.Clamp(MinGlide + (MathF.Abs(speed) * GlidePerSpeed), MinGlide, MaxGlide);
+        var target = Math.Clamp(scroll - (speed * glide / 3f), 0f, MaxScroll);
+        if (target != scroll)
+        {
+            stage.Tweens.Value(this, scroll, target, glide, setScroll, Ease.CubicOut);
+        }
+    }
+
+    /// <summary>Scrolls by <paramref name="notches"/> of the mouse wheel (positive shows earlier items), gliding briefly; quick turns add up.</summary>
+    public void ScrollByWheel(float notches)
+    {
+        if (!float.IsFinite(notches) || notches == 0f)
+        {
+            return;
+        }
+
+        var running = Stage?.Tweens.Find(this, TweenProperty.Value);
+        var from = running != null ? wheelTarget : scroll;
+        running?.Kill();
+        wheelTarget = Math.Clamp(from - (notches * WheelStep), 0f, MaxScroll);
+        if (Stage is { } stage)
+        {
+            stage.Tweens.Value(this, scroll, wheelTarget, WheelGlide, setScroll, Ease.QuadOut);
+        }
+        else
+        {
+            ScrollPosition = wheelTarget;
         }
     }
 
@@ -229,7 +280,7 @@ public class UiList : UiComponent
         samples[sampleCount++] = (now, y);
     }
 
-    /// <summary>The finger's speed in pixels per second over the last few samples (positive downwards).</summary>
+    /// <summary>The finger's speed in pixels per second over its last moments (positive downwards).</summary>
     private float FingerSpeed()
     {
         if (sampleCount < 2)
@@ -238,16 +289,14 @@ public class UiList : UiComponent
         }
 
         var last = samples[sampleCount - 1];
-        for (var i = sampleCount - 2; i >= 0; i--)
+        var first = sampleCount - 2;
+        while (first > 0 && last.Time - samples[first - 1].Time <= SpeedWindow)
         {
-            var dt = last.Time - samples[i].Time;
-            if (dt > 0.0)
-            {
-                return (float)((last.Y - samples[i].Y) / dt);
-            }
+            first--;
         }
 
-        return 0f;
+        var dt = last.Time - samples[first].Time;
+        return dt > 0.0 ? (float)((last.Y - samples[first].Y) / dt) : 0f;
     }
 
     private float Stride => ItemHeight + LineGap;

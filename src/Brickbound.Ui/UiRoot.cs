@@ -151,6 +151,19 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
         }
     }
 
+    /// <summary>Scrolls the list under the pointer, if any, by a turn of the mouse wheel; the host wires its wheel events here.</summary>
+    public void HandleWheel(WheelEvent e)
+    {
+        for (var node = HitTest(e.Position); node is not null; node = node.Parent)
+        {
+            if (node is UiList list && list.MaxScroll > 0f)
+            {
+                list.ScrollByWheel(e.Notches);
+                return;
+            }
+        }
+    }
+
     /// <summary>
     /// Advances clips, effects and transitions, then tweens, then delayed calls by
     /// <paramref name="scaledDt"/> seconds of scaled time; nothing moves at 0. Tweens and calls

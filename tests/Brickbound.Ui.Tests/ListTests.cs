@@ -136,6 +136,71 @@ public class ListTests
     }
 
     [Fact]
+    public void A_flick_released_a_frame_after_its_last_move_glides_on_at_the_finger_speed_and_slows_smoothly()
+    {
+        var list = MakeMap();
+        list.ScrollToView(450);
+        var start = list.ScrollPosition;
+
+        // The finger moves 40 px a frame, then lifts a frame later where it last was.
+        stage.Down(360, 700);
+        for (var i = 1; i <= 4; i++)
+        {
+            stage.Advance(1f / 60);
+            stage.Move(360, 700 - (40 * i));
+        }
+
+        stage.Advance(1f / 60);
+        stage.Up(360, 540);
+        var released = list.ScrollPosition;
+        Assert.Equal(start + 160, released);
+
+        var steps = new List<float>();
+        var last = released;
+        for (var i = 0; i < 120; i++)
+        {
+            stage.Advance(1f / 60);
+            steps.Add(list.ScrollPosition - last);
+            last = list.ScrollPosition;
+        }
+
+        // It leaves near the finger's 40 px a frame (the window takes in the resting frame), never speeds up, and comes to rest.
+        Assert.InRange(steps[0], 25f, 45f);
+        Assert.Equal(steps.OrderByDescending(x => x), steps);
+        Assert.Equal(0f, steps[^1]);
+        Assert.True(last - released > 400f);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_list_under_the_pointer_by_notches_that_add_up_and_stop_at_the_ends()
+    {
+        var list = MakeMap();
+        var other = stage.AddChild(new UiObject { Name = "elsewhere", Position = new Vector2(0, 1200), Size = new Vector2(720, 80) });
+        list.ScrollToView(450);
+        var start = list.ScrollPosition;
+
+        stage.HandleWheel(new Brickbound.Engine.Input.WheelEvent(new Vector2(360, 600), 1f));
+        stage.Advance(1f / 60);
+        stage.HandleWheel(new Brickbound.Engine.Input.WheelEvent(new Vector2(360, 600), 1f));
+        stage.HandleWheel(new Brickbound.Engine.Input.WheelEvent(other.Center(), -5f));
+        for (var i = 0; i < 30; i++)
+        {
+            stage.Advance(1f / 60);
+        }
+
+        Assert.Equal(start - (2 * UiList.WheelStep), list.ScrollPosition, 0.01f);
+
+        list.ScrollToView(899);
+        stage.HandleWheel(new Brickbound.Engine.Input.WheelEvent(new Vector2(360, 600), -3f));
+        for (var i = 0; i < 30; i++)
+        {
+            stage.Advance(1f / 60);
+        }
+
+        Assert.Equal(list.MaxScroll, list.ScrollPosition);
+    }
+
+    [Fact]
     public void Plain_list_builds_every_item_and_a_missing_template_logs_instead_of_throwing()
     {
         var lines = new List<string>();

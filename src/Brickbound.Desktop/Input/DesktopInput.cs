@@ -6,7 +6,7 @@ namespace Brickbound.Desktop.Input;
 
 /// <summary>
 /// Reads raylib's mouse and keys once per frame and pushes them into the game's
-/// <see cref="InputQueue"/>: the left button is the finger, Escape is Back, F2 adds balls.
+/// <see cref="InputQueue"/>: the left button is the finger, the wheel scrolls, Escape is Back, F2 adds balls.
 /// Optionally writes each event as a line (<c>Down 360.0 640.0</c>, <c>Key Back</c>) to a trace.
 /// Clicks shorter than a frame, which raylib's button state misses, come from the X server's raw
 /// button events when it has them.
@@ -51,6 +51,13 @@ public sealed class DesktopInput : IDisposable
         }
 
         tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases, logical, push);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f && float.IsFinite(wheel))
+        {
+            target.Push(new WheelEvent(logical, wheel));
+            trace?.WriteLine(FormattableString.Invariant($"Wheel {wheel:F1} {logical.X:F1} {logical.Y:F1}"));
+        }
+
         KeyboardKey key;
         while ((key = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
         {

@@ -10,12 +10,20 @@ public sealed class InputQueue
     private readonly List<InputKey> keys = new();
     private readonly List<PointerEvent> dispatchingPointers = new();
     private readonly List<InputKey> dispatchingKeys = new();
+    private readonly List<WheelEvent> wheels = new();
+    private readonly List<WheelEvent> dispatchingWheels = new();
 
     /// <summary>Raised for every pointer event, at the start of a frame.</summary>
     public event Action<PointerEvent>? Pointer;
 
     /// <summary>Raised for every key press, at the start of a frame.</summary>
     public event Action<InputKey>? Key;
+
+    /// <summary>Raised for every turn of the mouse wheel, at the start of a frame, after the pointer events.</summary>
+    public event Action<WheelEvent>? Wheel;
+
+    /// <summary>Queues a turn of the mouse wheel for the next frame.</summary>
+    public void Push(WheelEvent e) => wheels.Add(e);
 
     /// <summary>Queues a pointer event for the next frame.</summary>
     public void Push(PointerEvent e) => pointers.Add(e);
@@ -32,9 +40,17 @@ public sealed class InputQueue
         dispatchingKeys.Clear();
         dispatchingKeys.AddRange(keys);
         keys.Clear();
+        dispatchingWheels.Clear();
+        dispatchingWheels.AddRange(wheels);
+        wheels.Clear();
         foreach (var e in dispatchingPointers)
         {
             Pointer?.Invoke(e);
+        }
+
+        foreach (var w in dispatchingWheels)
+        {
+            Wheel?.Invoke(w);
         }
 
         foreach (var k in dispatchingKeys)

@@ -24,6 +24,7 @@ public sealed class UiStage : IDisposable
         host.AddFrameSystem(Root);
         host.AddDrawSource(Root);
         host.Input.Pointer += Root.HandlePointer;
+        host.Input.Wheel += Root.HandleWheel;
         host.Disposing += OnHostDisposing;
     }
 
@@ -95,6 +96,7 @@ public sealed class UiStage : IDisposable
         IsDisposed = true;
         Host.Disposing -= OnHostDisposing;
         Host.Input.Pointer -= Root.HandlePointer;
+        Host.Input.Wheel -= Root.HandleWheel;
         Host.RemoveDrawSource(Root);
         Host.RemoveFrameSystem(Root);
         if (RoutesToolkitLog)
