@@ -29,8 +29,20 @@ public static class MapDesigns
     /// <summary>Rows the list shows at once.</summary>
     public const int RowsShown = 3;
 
+    /// <summary>The greyed number of a locked level button.</summary>
+    public const string LockedNumberName = "lockedNumber";
+
     /// <summary>Diameter of a level button.</summary>
     public const float ButtonSize = 104f;
+
+    /// <summary>The header's text of the stars earned, with the variable "stars".</summary>
+    public const string StarCountName = "starCount";
+
+    /// <summary>The line that says which level opens a locked one, shown for a moment under the header.</summary>
+    public const string LockHintName = "lockHint";
+
+    /// <summary>Stars the whole map holds: three for each of its 9000 levels.</summary>
+    public const int MaxStars = 27000;
 
     private const float HeaderHeight = 150f;
     private const float LineGap = RowHeight / 2;
@@ -61,8 +73,13 @@ public static class MapDesigns
 
         var header = root.AddChild(new UiComponent { Name = "header", Size = new Vector2(BoardLayout.PanelWidth, HeaderHeight), FillColor = Color.FromRgb(0x1C2130), Touchable = false });
         header.AddChild(new UiObject { Name = "edge", Position = new Vector2(0, HeaderHeight - 4), Size = new Vector2(BoardLayout.PanelWidth, 4), FillColor = Color.FromRgb(0x8FD3FF, 120), Touchable = false });
-        var title = header.AddChild(new UiText("LEVELS") { Name = "title", AutoSize = false, Size = new Vector2(BoardLayout.PanelWidth, HeaderHeight), FontSize = 58, TextColor = Color.White, Touchable = false });
-        title.Position = Vector2.Zero;
+        var title = header.AddChild(new UiText("LEVELS") { Name = "title", AutoSize = false, Size = new Vector2(BoardLayout.PanelWidth, 100), FontSize = 58, TextColor = Color.White, Touchable = false });
+        title.Position = new Vector2(0, 6);
+
+        // The stars earned over the whole map, under the title: "{stars} / 27000".
+        var earned = header.AddChild(new UiText("{stars} / " + MaxStars.ToString(System.Globalization.CultureInfo.InvariantCulture)) { Name = StarCountName, AutoSize = false, Size = new Vector2(BoardLayout.PanelWidth, 40), FontSize = 28, TextColor = Gold, Touchable = false });
+        earned.Position = new Vector2(18, 96);
+        header.AddChild(new StarShape { Name = "starCountIcon", Position = new Vector2((BoardLayout.PanelWidth / 2) - 84, 98), Size = new Vector2(34, 34), FillColor = Gold, Touchable = false });
 
         var back = root.AddChild(new UiButton(new Vector2(96, 96), "<") { Name = "Lisht_Back", CornerRadius = 48, FillColor = Color.FromRgb(0x2E3445), OutlineColor = Color.FromRgb(0x8FD3FF, 160), OutlineThickness = 3 });
         back.TitleField.FontSize = 54;
@@ -82,6 +99,9 @@ public static class MapDesigns
         play.TitleField.FontSize = 48;
         play.TitleField.TextColor = Color.FromRgb(0x2B1A00);
         play.Position = new Vector2((BoardLayout.PanelWidth - play.Size.X) / 2, footerTop + ((BoardLayout.PanelHeight - footerTop - play.Size.Y) / 2));
+
+        var hint = root.AddChild(new UiText("Win level {before} to open level {level}") { Name = LockHintName, AutoSize = false, Size = new Vector2(560, 56), FontSize = 28, TextColor = Color.White, FillColor = Color.FromRgb(0x2E3445, 240), CornerRadius = 28, Touchable = false, Visible = false });
+        hint.Position = new Vector2((BoardLayout.PanelWidth - hint.Size.X) / 2, HeaderHeight + 14);
         return root;
     }
 
@@ -153,6 +173,10 @@ public static class MapDesigns
         button.AddChildAt(locked, 0);
         AddLock(button, state);
 
+        // A locked level still shows its number, greyed, over its lock.
+        var number = button.AddChild(new UiText("") { Name = LockedNumberName, AutoSize = false, Position = new Vector2(0, 14), Size = new Vector2(ButtonSize, 46), FontSize = 34, TextColor = Color.FromRgb(0x7A8298), Touchable = false });
+        number.SetVisibleOnPages(state, 2);
+
         button.TitleField.FontSize = 40;
         button.TitleField.SetVisibleOnPages(state, 0, 1);
         AddStars(button, state, stars);
@@ -162,35 +186,35 @@ public static class MapDesigns
     private static UiObject Disc(string name, float size, Color fill, Color outline, float thickness) =>
         new() { Name = name, Size = new Vector2(size, size), CornerRadius = size / 2, FillColor = fill, OutlineColor = outline, OutlineThickness = thickness, Touchable = false };
 
-    /// <summary>A padlock drawn from a ring (the shackle) and a rounded body over its lower half.</summary>
+    /// <summary>A small padlock under the greyed number: a ring (the shackle) and a rounded body over its lower half.</summary>
     private static void AddLock(UiButton button, PageController state)
     {
         var shackle = button.AddChild(new UiObject
         {
             Name = "lockShackle",
-            Position = new Vector2((ButtonSize - 30) / 2, 24),
-            Size = new Vector2(30, 36),
-            CornerRadius = 14,
+            Position = new Vector2((ButtonSize - 18) / 2, 58),
+            Size = new Vector2(18, 20),
+            CornerRadius = 8,
             OutlineColor = Color.FromRgb(0x8A93A8),
-            OutlineThickness = 6,
+            OutlineThickness = 4,
             Touchable = false,
         });
         shackle.SetVisibleOnPages(state, 2);
 
         // An outline alone draws as a filled box: the inside of the ring is cut out in the disc's colour.
-        var inside = button.AddChild(new UiObject { Name = "lockShackleInside", Position = shackle.Position + new Vector2(6, 6), Size = shackle.Size - new Vector2(12, 6), CornerRadius = 8, FillColor = LockedFill, Touchable = false });
+        var inside = button.AddChild(new UiObject { Name = "lockShackleInside", Position = shackle.Position + new Vector2(4, 4), Size = shackle.Size - new Vector2(8, 4), CornerRadius = 5, FillColor = LockedFill, Touchable = false });
         inside.SetVisibleOnPages(state, 2);
         var body = button.AddChild(new UiObject
         {
             Name = "lockBody",
-            Position = new Vector2((ButtonSize - 44) / 2, 44),
-            Size = new Vector2(44, 34),
-            CornerRadius = 7,
+            Position = new Vector2((ButtonSize - 28) / 2, 70),
+            Size = new Vector2(28, 20),
+            CornerRadius = 5,
             FillColor = Color.FromRgb(0x8A93A8),
             Touchable = false,
         });
         body.SetVisibleOnPages(state, 2);
-        var hole = button.AddChild(new UiObject { Name = "lockHole", Position = new Vector2((ButtonSize - 8) / 2, 54), Size = new Vector2(8, 12), CornerRadius = 4, FillColor = LockedFill, Touchable = false });
+        var hole = button.AddChild(new UiObject { Name = "lockHole", Position = new Vector2((ButtonSize - 6) / 2, 75), Size = new Vector2(6, 9), CornerRadius = 3, FillColor = LockedFill, Touchable = false });
         hole.SetVisibleOnPages(state, 2);
     }
 

@@ -33,6 +33,14 @@ public class GameMap : Component
     /// <summary>The level list "MapList", found at set-up; null before the map was first shown.</summary>
     public UiList? list;
 
+    /// <summary>How long a locked level's button shakes when tapped, seconds.</summary>
+    public const float ShakeSeconds = 0.4f;
+
+    /// <summary>How long the line naming the level that opens a locked one stays, seconds.</summary>
+    public const float HintSeconds = 2f;
+
+    private Ui.Animation.DelayedCall? hintCall;
+
     /// <summary>The level index (0-based) of button <paramref name="i"/> of row <paramref name="r"/>: row 0 is the top of the list.</summary>
     public static int LevelIndex(int r, int i) => ((RowCount - 1 - r) * PerRow) + i;
 
@@ -81,6 +89,7 @@ public class GameMap : Component
 
         list.RefreshVirtualList();
         list.ScrollToView(RowOf(GameData.data.currentLevel));
+        root?.Ui?.FindChild<UiComponent>("header")?.FindChild<UiText>(MapDesigns.StarCountName)?.SetVar("stars", StarsEarned()).FlushVars();
     }
 
     private void RenderRow(int r, UiObject item)
@@ -96,11 +105,16 @@ public class GameMap : Component
         {
             var button = row.GetChild<UiButton>(ns[i]);
             var idx = LevelIndex(r, i);
+            var slot = i;
             button.SetClick(() =>
             {
                 if (idx <= GameData.data.unlockedLevel)
                 {
                     LevelMaster.Instance?.enterLevel(idx);
+                }
+                else
+                {
+                    ShowLocked(button, slot, idx);
                 }
             });
 
@@ -126,7 +140,47 @@ public class GameMap : Component
             else
             {
                 button.GetController(0).SelectedIndex = 2;
+                if (button.FindChild<UiText>(MapDesigns.LockedNumberName) is { } greyed)
+                {
+                    greyed.Text = Number(idx);
+                }
             }
+        }
+    }
+
+    /// <summary>The stars earned over the whole map: only levels up to the unlocked one can hold any.</summary>
+    public static int StarsEarned()
+    {
+        var data = GameData.data;
+        var last = Math.Clamp(data.unlockedLevel, 0, (RowCount * PerRow) - 1);
+        var total = 0;
+        for (var lv = 0; lv <= last; lv++)
+        {
+            total += Math.Clamp(data.getStar(lv), 0, 3);
+        }
+
+        return total;
+    }
+
+    /// <summary>A tap on a locked level: the button shakes and a line says which level opens it.</summary>
+    private void ShowLocked(UiButton button, int slot, int idx)
+    {
+        if (button.Stage is not { } stage)
+        {
+            return;
+        }
+
+        var rest = MapDesigns.ButtonCentre(slot);
+        stage.Tweens.Find(button, Ui.Animation.TweenProperty.Value)?.Kill();
+        stage.Tweens.Value(button, 0f, 1f, ShakeSeconds, t => button.Position = rest + new System.Numerics.Vector2(MathF.Sin(t * 6f * MathF.PI) * 12f * (1f - t), 0f))
+            .OnComplete(() => button.Position = rest);
+
+        if (root?.Ui?.FindChild<UiText>(MapDesigns.LockHintName) is { } hint)
+        {
+            hint.SetVar("before", Number(idx - 1)).SetVar("level", Number(idx)).FlushVars();
+            hint.Visible = true;
+            stage.DelayedCalls.Cancel(hintCall);
+            hintCall = stage.DelayedCalls.Add(HintSeconds, () => hint.Visible = false);
         }
     }
 

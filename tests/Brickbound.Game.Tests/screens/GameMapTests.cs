@@ -40,6 +40,44 @@ public class GameMapTests
         Assert.Equal(MapDesigns.EvenRow, list.FindItem(BottomRow - 1)!.Name);
     }
 
+    [Fact]
+    public void Locked_levels_show_their_numbers_greyed_the_header_counts_the_stars_and_a_locked_tap_shakes_and_names_its_key()
+    {
+        using var rig = new ScreenRig();
+        GameData.data.setStar(0, 3);
+        GameData.data.setStar(1, 2);
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+
+        var header = rig.Map.Ui!.GetChild<UiComponent>("header").GetChild<UiText>(MapDesigns.StarCountName);
+        Assert.Equal("5 / 27000", header.Text);
+        var locked = rig.LevelButton(BottomRow, "n7");
+        var number = locked.GetChild<UiText>(MapDesigns.LockedNumberName);
+        Assert.Equal((2, "7", true), (locked.GetController(0).SelectedIndex, number.Text, number.IsShown));
+        Assert.False(rig.LevelButton(BottomRow, "n1").GetChild<UiText>(MapDesigns.LockedNumberName).IsShown);
+
+        var rest = locked.Position;
+        var hint = rig.Map.Ui!.GetChild<UiText>(MapDesigns.LockHintName);
+        Assert.False(hint.Visible);
+        rig.Tap(locked);
+        Assert.Equal((false, true, false, false), rig.Shown);
+        Assert.True(hint.Visible);
+        Assert.Equal("Win level 6 to open level 7", hint.Text);
+        Assert.NotEqual(rest, locked.Position);
+
+        rig.Steps((int)(GameMap.ShakeSeconds * 60) + 2);
+        Assert.Equal(rest, locked.Position);
+        rig.Steps((int)(GameMap.HintSeconds * 60));
+        Assert.False(hint.Visible);
+
+        // Stars won meanwhile show the next time the map opens.
+        GameData.data.setStar(2, 1);
+        rig.Flow.enterLevel(2);
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+        Assert.Equal("6 / 27000", header.Text);
+    }
+
     [Theory]
     [InlineData("n1", 0)]
     [InlineData("n3", 2)]
