@@ -51,6 +51,24 @@ public class AudioMixerTests
         Assert.Equal(0, fast.ActiveVoices);
     }
 
+    [Fact]
+    public void Playing_and_mixing_allocate_nothing_per_cue()
+    {
+        var mixer = new AudioMixer(Rate);
+        var buffer = new float[512];
+        mixer.Play(Tone, 0.5f, 1f);
+        mixer.Render(buffer);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            mixer.Play(Tone, 0.5f, 1f + (i % 7 * 0.05f));
+            mixer.Render(buffer);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static float[] Render(AudioMixer mixer, int count)
     {
         var buffer = new float[count];
