@@ -93,7 +93,20 @@ public static class GamePanelDesign
             Touchable = false,
         });
         warning.AddChild(new UiObject { Name = "edge", Size = new Vector2(band.X, 4), FillColor = Color.FromRgb(0xFF5252, 200), Touchable = false });
-        var middle = root.AddChild(new UiText("DANGER") { Name = "Middle_Warning", FontSize = 44, TextColor = Color.FromRgb(0xFF6E6E, 220), Touchable = false });
+        // The label often sits over blocks: a dark pill under it keeps it plainly on top of them.
+        var middle = root.AddChild(new UiText("DANGER")
+        {
+            Name = "Middle_Warning",
+            AutoSize = false,
+            Size = new Vector2(250, 66),
+            FontSize = 44,
+            TextColor = Color.FromRgb(0xFF6E6E),
+            FillColor = Color.FromRgb(0x12141B, 225),
+            OutlineColor = Color.FromRgb(0xFF5252, 200),
+            OutlineThickness = 3,
+            CornerRadius = 33,
+            Touchable = false,
+        });
         middle.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
         middle.Position = new Vector2(BoardLayout.PanelWidth / 2, BoardLayout.FloorY - band.Y - 40);
     }

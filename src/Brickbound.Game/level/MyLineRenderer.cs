@@ -31,6 +31,15 @@ public class MyLineRenderer : Component
     /// <summary>Slope of the slider fan's ends above the horizontal.</summary>
     public const float FanSlope = 0.12f;
 
+    /// <summary>Opacity of a preview dot that lies over a block, so the block's number stays readable.</summary>
+    public const float DotOverBlockAlpha = 0.22f;
+
+    /// <summary>A press released within this many pixels of where it began is a click, not an aim.</summary>
+    public const float ClickSlop = 10f;
+
+    /// <summary>A click released within this many seconds does not fire: it was a tap, not an aim.</summary>
+    public const float ClickSeconds = 0.3f;
+
     public UiPanel? root;
     public BallMaster? controller;
     public BlockController? blockController;
@@ -47,6 +56,9 @@ public class MyLineRenderer : Component
     public float rightY;
 
     private Vector2 startpos_;
+    private Vector2 pressAt;
+    private double pressTime;
+    private bool dragged;
 
     /// <summary>The launch point (UI); setting it recomputes the slider fan once start-up has run.</summary>
     public Vector2 uiStartPos
@@ -102,6 +114,28 @@ public class MyLineRenderer : Component
         }
     }
 
+    /// <summary>Previews the aim at <paramref name="p"/> (UI) made on the board, and moves the slider's grip to the same aim.</summary>
+    public void AimFromBoard(Vector2 p)
+    {
+        UpdateDots(p);
+        var d = Direction(p);
+        if (slider != null && d.Y < 0f)
+        {
+            slider.Value = SliderValueFor(d);
+        }
+    }
+
+    /// <summary>The slider value whose aim point (<see cref="calcPos"/>) lies along the unit direction <paramref name="d"/> (UI, y down, pointing up).</summary>
+    public float SliderValueFor(Vector2 d)
+    {
+        // calcPos walks a straight line on each side of the launch point; solve for where the aim crosses it.
+        var sy = startpos_.Y;
+        var denominator = d.X <= 0f ? (leftX * d.Y) + (d.X * leftY) : (rightX * d.Y) - (d.X * rightY);
+        var a = denominator != 0f ? -d.X * sy / denominator : 0f;
+        var max = slider?.Max ?? 1f;
+        return float.IsFinite(a) ? (Math.Clamp(a, -1f, 1f) * 0.5f * max) + (0.5f * max) : 0.5f * max;
+    }
+
     /// <summary>Lays dots every 24 pixels from <paramref name="a"/> towards <paramref name="b"/> (UI); b itself gets none.</summary>
     public void UpdateDots_(Vector2 a, Vector2 b)
     {
@@ -114,6 +148,7 @@ public class MyLineRenderer : Component
                 var dot = TakeDot();
                 dot.Position = a + (i * step) - (song?.Position ?? Vector2.Zero);
                 dot.SortingOrder = 1;
+                dot.Alpha = OverBlock(dot.Position) ? DotOverBlockAlpha : 1f;
                 dots.Add(dot);
             }
         }
@@ -169,9 +204,30 @@ public class MyLineRenderer : Component
         started = true;
         viewHeight = ui.Size.Y;
         song = ui.GetChild<UiComponent>("Song");
-        song.SetTouchBegin(p => UpdateDots(p));
-        song.SetTouchMove(p => UpdateDots(p));
-        song.SetTouchEnd(p => launchBall(p));
+        song.SetTouchBegin(p =>
+        {
+            pressAt = p;
+            pressTime = Host.Clock.UnscaledTime;
+            dragged = false;
+            AimFromBoard(p);
+        });
+        song.SetTouchMove(p =>
+        {
+            dragged |= Vector2.Distance(p, pressAt) > ClickSlop;
+            AimFromBoard(p);
+        });
+        song.SetTouchEnd(p =>
+        {
+            // A quick tap without a drag is not an aim: it clears the preview and keeps the balls.
+            dragged |= Vector2.Distance(p, pressAt) > ClickSlop;
+            if (!dragged && Host.Clock.UnscaledTime - pressTime < ClickSeconds)
+            {
+                OnClear();
+                return;
+            }
+
+            launchBall(p);
+        });
         slider = ui.FindChild<UiSlider>("Slider_Bullet");
         touchWidth = ui.Size.X;
         leftX = rightX = leftY = rightY = 0f;
@@ -216,6 +272,27 @@ public class MyLineRenderer : Component
         {
             ui.GetController(0).SelectedIndex = on ? 0 : 1;
         }
+    }
+
+    /// <summary>True when the point <paramref name="p"/> of the block view lies on a block's drawing.</summary>
+    private bool OverBlock(Vector2 p)
+    {
+        if (blockController == null)
+        {
+            return false;
+        }
+
+        var half = BoardLayout.BlockDrawSize / 2f;
+        foreach (var sprite in blockController.blockSprites.Values)
+        {
+            var c = sprite.Position;
+            if (MathF.Abs(p.X - c.X) <= half && MathF.Abs(p.Y - c.Y) <= half)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private Vector2 Direction(Vector2 to)

@@ -78,6 +78,70 @@ public class AimingTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.12f)]
+    [InlineData(0.35f)]
+    [InlineData(0.5f)]
+    [InlineData(0.64f)]
+    [InlineData(0.93f)]
+    [InlineData(1f)]
+    public void An_aim_made_on_the_board_moves_the_slider_grip_to_the_same_aim(float value)
+    {
+        using var rig = Rig();
+        var aim = rig.Master.lineRenderer!;
+        aim.slider!.Value = value;
+        var point = aim.uiStartPos + (Vector2.Normalize(aim.calcPos() - aim.uiStartPos) * 200f);
+        aim.resetSlider();
+
+        var at = aim.root!.Ui!.LocalToGlobal(point);
+        rig.Host.Input.Push(new Engine.Input.PointerEvent(Engine.Input.PointerPhase.Down, at));
+        rig.Steps(1);
+
+        Assert.Equal(value, aim.slider.Value, 3);
+        Assert.False(rig.Master.launching);
+    }
+
+    [Theory]
+    [InlineData(0f, 1, false)]
+    [InlineData(0f, 30, true)]
+    [InlineData(40f, 1, true)]
+    [InlineData(8f, 1, false)]
+    public void A_quick_click_without_a_drag_does_not_fire_but_a_held_press_or_a_drag_does(float drag, int frames, bool fires)
+    {
+        using var rig = Rig();
+        var aim = rig.Master.lineRenderer!;
+        var ui = aim.root!.Ui!;
+        var at = ui.LocalToGlobal(Aim(aim, -0.3f, -1f));
+
+        rig.Host.Input.Push(new Engine.Input.PointerEvent(Engine.Input.PointerPhase.Down, at));
+        rig.Steps(frames);
+        var to = at + new Vector2(drag, 0);
+        rig.Host.Input.Push(new Engine.Input.PointerEvent(Engine.Input.PointerPhase.Move, to));
+        rig.Host.Input.Push(new Engine.Input.PointerEvent(Engine.Input.PointerPhase.Up, to));
+        rig.Steps(1);
+
+        Assert.Equal(fires, rig.Master.launching);
+        Assert.Empty(aim.dots);
+    }
+
+    [Fact]
+    public void Preview_dots_fade_where_they_pass_over_a_block()
+    {
+        using var rig = Rig();
+        var aim = rig.Master.lineRenderer!;
+
+        aim.UpdateDots(Aim(aim, 0f, -1f));
+
+        // Straight up from column 0: the dots cross the block of the top row and only that one.
+        var faded = aim.dots.Where(d => d.Alpha < 1f).ToArray();
+        Assert.NotEmpty(faded);
+        Assert.All(faded, d => Assert.Equal(MyLineRenderer.DotOverBlockAlpha, d.Alpha));
+        var block = rig.Board.blockSprites.Values.OrderBy(b => MathF.Abs(b.Position.X - aim.dots[0].Position.X)).First();
+        Assert.All(faded, d => Assert.InRange(d.Position.Y, block.Position.Y - 35f, block.Position.Y + 35f));
+        Assert.Contains(aim.dots, d => d.Alpha == 1f);
+    }
+
+    [Theory]
     [InlineData(0f, -1)]
     [InlineData(1f, 1)]
     public void The_slider_ends_aim_6_84_degrees_above_the_horizontal(float value, int side)
