@@ -27,6 +27,8 @@ public class SimCommandTests
         { ["--level-file", "LEVEL", "--shots", "90", "--shots", "45"], "given twice" },
         { ["--level-file", "LEVEL", "--shots", "90", "--balls", "5"], "--balls needs a whole number of at least 70" },
         { ["--level-file", "LEVEL", "--shots", "90", "--frames", "10"], "--frames needs --window or --screenshot" },
+        { ["--level-file", "LEVEL", "--shots", "90,l"], "'l' is not an angle in degrees, nor L (lightning) or B (extra balls)" },
+        { ["--level-file", "LEVEL", "--shots", "90,L", "--window"], "the last of --shots must be an angle, not L" },
         { ["--level-file", "MISSING", "--shots", "90"], "cannot read the level file" },
         { ["--level-file", "BROKEN", "--shots", "90"], "cannot be used: it is not JSON" },
         { ["--level-file", "EMPTY", "--shots", "90"], "cannot be used: the file is empty" },
@@ -73,7 +75,7 @@ public class SimCommandTests
         Assert.Equal(5ul, root.GetProperty("seed").GetUInt64());
         var shots = root.GetProperty("shots").EnumerateArray().ToList();
         Assert.Equal(2, shots.Count);
-        Assert.Equal(["angle", "launchX", "balls", "score", "outcome", "warning", "hits", "blocks"], shots[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["angle", "launchX", "balls", "score", "outcome", "warning", "hits", "strays", "item", "revived", "blocks"], shots[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(90, shots[0].GetProperty("angle").GetDouble());
         Assert.Equal(60, shots[1].GetProperty("angle").GetDouble());
         Assert.Equal("playing", shots[0].GetProperty("outcome").GetString());
@@ -83,6 +85,27 @@ public class SimCommandTests
         Assert.Equal(1, strong.GetProperty("row").GetInt32());
         Assert.InRange(strong.GetProperty("hitLeft").GetInt32(), 1, 299);
         Assert.True(shots[0].GetProperty("hits").GetInt32() >= 300 - strong.GetProperty("hitLeft").GetInt32());
+    }
+
+    [Fact]
+    public void Item_tokens_get_entries_of_their_own_with_no_angle_and_the_board_after_them()
+    {
+        using var dir = new TempFolder();
+        var level = Write(dir, "level.json", Fixture);
+
+        var (code, stdout, stderr) = RunSim(level, "90,B,L,60", "5");
+
+        Assert.True(code == 0, stderr);
+        using var doc = JsonDocument.Parse(stdout);
+        var shots = doc.RootElement.GetProperty("shots").EnumerateArray().ToList();
+        Assert.Equal([JsonValueKind.Number, JsonValueKind.Null, JsonValueKind.Null, JsonValueKind.Number], shots.Select(s => s.GetProperty("angle").ValueKind));
+        Assert.Equal([null, "B", "L", null], shots.Select(s => s.GetProperty("item").GetString()));
+        Assert.All(shots, s => Assert.Equal((0, false), (s.GetProperty("strays").GetInt32(), s.GetProperty("revived").GetBoolean())));
+
+        // The lightning takes ten from the strong block and breaks the weak one (4 hits) on the spot.
+        int HitLeft(JsonElement shot, int col) => shot.GetProperty("blocks").EnumerateArray().Where(b => b.GetProperty("col").GetInt32() == col).Select(b => b.GetProperty("hitLeft").GetInt32()).SingleOrDefault();
+        Assert.Equal(HitLeft(shots[1], 4) - 10, HitLeft(shots[2], 4));
+        Assert.Equal((4, 0), (HitLeft(shots[1], 8), HitLeft(shots[2], 8)));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Brickbound.Desktop.Sim;
 
 /// <summary>
 /// <c>brickbound sim</c>: plays a level file headless with the real screen, physics and rules,
-/// one shot per given angle, and prints the board after each shot as JSON.
+/// one shot per given angle and one use per given item, and prints the board after each as JSON.
 /// </summary>
 public static class SimCommand
 {
@@ -54,7 +54,8 @@ public static class SimCommand
 
             try
             {
-                sim = new LevelSimulator(host, text);
+                // Videos are ready and play to their end: items refill and the revive is offered.
+                sim = new LevelSimulator(host, text, videoAds: true);
             }
             catch (InvalidDataException e)
             {
@@ -72,16 +73,7 @@ public static class SimCommand
                 return SimWindow.Run(sim, host, options, error);
             }
 
-            var shots = new List<SimulatedShot>(options.Shots.Count);
-            foreach (var angle in options.Shots)
-            {
-                shots.Add(sim.Shoot(angle, options.MaxSeconds));
-                if (sim.Outcome != LevelOutcome.Playing)
-                {
-                    break;
-                }
-            }
-
+            var shots = Play(sim, options, options.Shots);
             SimReportWriter.Write(output, options.LevelFile, options.Seed, shots);
             return 0;
         }
@@ -95,6 +87,34 @@ public static class SimCommand
 
             TryDelete(dataFolder);
         }
+    }
+
+    /// <summary>
+    /// Plays <paramref name="steps"/> until the level is decided; with <c>--revive</c> the first
+    /// loss is revived and play goes on (that shot's entry keeps "lost" and says it was revived).
+    /// </summary>
+    internal static List<SimulatedShot> Play(LevelSimulator sim, SimOptions options, IEnumerable<SimStep> steps)
+    {
+        var shots = new List<SimulatedShot>();
+        var revived = false;
+        foreach (var step in steps)
+        {
+            var shot = step.PlayOn(sim, options.MaxSeconds);
+            if (sim.Outcome == LevelOutcome.Lost && options.Revive && !revived)
+            {
+                sim.Revive();
+                revived = true;
+                shot = shot with { Revived = true };
+            }
+
+            shots.Add(shot);
+            if (sim.Outcome != LevelOutcome.Playing)
+            {
+                break;
+            }
+        }
+
+        return shots;
     }
 
     private static string ReadLevel(string path)

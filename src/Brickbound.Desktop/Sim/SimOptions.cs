@@ -4,12 +4,12 @@ using Brickbound.Game;
 
 namespace Brickbound.Desktop.Sim;
 
-/// <summary>The options of <c>sim</c>: the level file, the aims, the seed and the time limit of a shot.</summary>
+/// <summary>The options of <c>sim</c>: the level file, the aims and items, the seed, the time limit of a shot and the revive.</summary>
 public sealed record SimOptions
 {
     /// <summary>Usage line of the verb.</summary>
-    public const string Usage = "usage: brickbound sim --level-file PATH --shots A1,A2,... [--seed N] [--max-seconds S]\n" +
-        "                      [--balls N] [--window | --screenshot FILE [--frames N]]";
+    public const string Usage = "usage: brickbound sim --level-file PATH --shots A1,L,B,A2,... [--seed N] [--max-seconds S]\n" +
+        "                      [--balls N] [--revive] [--window | --screenshot FILE [--frames N]]";
 
     // About a second into the shot: the stream of balls is out and the first ones bounce back.
     private const int DefaultScreenshotFrames = 60;
@@ -17,8 +17,11 @@ public sealed record SimOptions
     /// <summary>The level file to play.</summary>
     public required string LevelFile { get; init; }
 
-    /// <summary>The aims, in degrees from the horizontal (90 straight up), each strictly between 0 and 180.</summary>
-    public required IReadOnlyList<double> Shots { get; init; }
+    /// <summary>
+    /// The aims, in degrees from the horizontal (90 straight up), each strictly between 0 and
+    /// 180, and the items used between them (L lightning, B extra balls).
+    /// </summary>
+    public required IReadOnlyList<SimStep> Shots { get; init; }
 
     /// <summary>The host's random seed.</summary>
     public ulong Seed { get; init; }
@@ -28,6 +31,9 @@ public sealed record SimOptions
 
     /// <summary>Balls the player has before the first shot; null keeps the level's own count.</summary>
     public int? Balls { get; init; }
+
+    /// <summary>On the first loss, takes the revive as if its video was watched and plays on.</summary>
+    public bool Revive { get; init; }
 
     /// <summary>Plays the last shot in a window instead of printing the report.</summary>
     public bool Window { get; init; }
@@ -43,13 +49,14 @@ public sealed record SimOptions
     {
         ArgumentNullException.ThrowIfNull(args);
         string? file = null;
-        IReadOnlyList<double>? shots = null;
+        IReadOnlyList<SimStep>? shots = null;
         ulong seed = 0;
         var maxSeconds = LevelSimulator.DefaultMaxSeconds;
         int? balls = null;
         int? frames = null;
         string? screenshot = null;
         var window = false;
+        var revive = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -84,6 +91,9 @@ public sealed record SimOptions
                 case "--window":
                     window = true;
                     break;
+                case "--revive":
+                    revive = true;
+                    break;
                 case "--screenshot":
                     screenshot = Value(args, ref i);
                     window = true;
@@ -101,9 +111,15 @@ public sealed record SimOptions
             throw new CommandLineException("--frames needs --window or --screenshot");
         }
 
+        if (window && shots is [.., { Angle: null } last])
+        {
+            throw new CommandLineException($"--window plays the last shot in the window: the last of --shots must be an angle, not {last}");
+        }
+
         return new SimOptions
         {
             Balls = balls,
+            Revive = revive,
             Window = window,
             Screenshot = screenshot,
             Frames = screenshot is not null ? frames ?? DefaultScreenshotFrames : frames,
@@ -130,20 +146,26 @@ public sealed record SimOptions
         return args[++i];
     }
 
-    private static List<double> Angles(string text)
+    private static List<SimStep> Angles(string text)
     {
         if (string.IsNullOrWhiteSpace(text))
         {
             throw new CommandLineException("--shots needs at least one angle");
         }
 
-        var angles = new List<double>();
+        var angles = new List<SimStep>();
         foreach (var part in text.Split(','))
         {
             var item = part.Trim();
+            if (item is LevelSimulator.LightningToken or LevelSimulator.ExtraBallsToken)
+            {
+                angles.Add(SimStep.Use(item));
+                continue;
+            }
+
             if (!double.TryParse(item, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var a))
             {
-                throw new CommandLineException($"--shots: '{item}' is not an angle in degrees");
+                throw new CommandLineException($"--shots: '{item}' is not an angle in degrees, nor L (lightning) or B (extra balls)");
             }
 
             if (!(a > 0 && a < 180))
@@ -151,7 +173,7 @@ public sealed record SimOptions
                 throw new CommandLineException($"--shots: {item} is outside 0 to 180 degrees (both excluded)");
             }
 
-            angles.Add(a);
+            angles.Add(SimStep.Aim(a));
         }
 
         return angles;

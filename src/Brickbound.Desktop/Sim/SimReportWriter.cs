@@ -43,13 +43,24 @@ public static class SimReportWriter
     private static void WriteShot(Utf8JsonWriter json, SimulatedShot shot)
     {
         json.WriteStartObject();
-        json.WriteNumber("angle", shot.Angle);
+        if (shot.Angle is { } angle)
+        {
+            json.WriteNumber("angle", angle);
+        }
+        else
+        {
+            json.WriteNull("angle");
+        }
+
         json.WriteNumber("launchX", shot.LaunchX);
         json.WriteNumber("balls", shot.Balls);
         json.WriteNumber("score", shot.Score);
         json.WriteString("outcome", Word(shot.Outcome));
         json.WriteBoolean("warning", shot.Warning);
         json.WriteNumber("hits", shot.Hits);
+        json.WriteNumber("strays", shot.Strays);
+        json.WriteString("item", shot.Item);
+        json.WriteBoolean("revived", shot.Revived);
         json.WriteStartArray("blocks");
         foreach (var b in shot.Blocks)
         {

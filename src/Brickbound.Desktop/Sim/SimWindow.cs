@@ -15,10 +15,7 @@ internal static class SimWindow
 {
     public static int Run(LevelSimulator sim, GameHost host, SimOptions options, TextWriter error)
     {
-        for (var i = 0; i < options.Shots.Count - 1 && sim.Outcome == LevelOutcome.Playing; i++)
-        {
-            sim.Shoot(options.Shots[i], options.MaxSeconds);
-        }
+        SimCommand.Play(sim, options, options.Shots.Take(options.Shots.Count - 1));
 
         if (sim.Outcome != LevelOutcome.Playing)
         {
@@ -38,7 +35,7 @@ internal static class SimWindow
         host.Presenter = window.Presenter;
         host.AddDrawSource(UiStage.For(host).Root);
         LevelDebug.AddTo(sim.Board);
-        sim.Launch(options.Shots[^1]);
+        sim.Launch(options.Shots[^1].Angle ?? throw new InvalidOperationException("The window's shot must be an aim."));
         return window.Run(host.Input, host.Step, options.Frames, options.Screenshot);
     }
 }

@@ -18,21 +18,35 @@ public sealed class LevelSimulator
     /// <summary>Simulated seconds after the launch at which a shot is ended with a drop-all, unless told otherwise.</summary>
     public const float DefaultMaxSeconds = 60f;
 
+    /// <summary>The token of the lightning item in a list of shots.</summary>
+    public const string LightningToken = "L";
+
+    /// <summary>The token of the extra-balls item in a list of shots.</summary>
+    public const string ExtraBallsToken = "B";
+
     // After a drop-all the board settles within half a second; far more than that means the shot
     // cycle is stuck, and the run says so rather than spinning for ever.
     private const float SettleLimitSeconds = 30f;
+
+    // Longer than every delayed end of a shot (0.5 s) and every blast (0.45 s): after this the
+    // board has decided what a strike or a revive did to it.
+    private const float AfterEffectSeconds = 1f;
 
     private readonly GameHost host;
     private readonly BlockController board;
     private readonly BallMaster master;
     private readonly MyLineRenderer aim;
+    private readonly GameUI hud;
+    private int straysReported;
 
     /// <summary>
     /// Loads the level screen on <paramref name="host"/> and enters the level read from
-    /// <paramref name="levelText"/>. The host should have its own temporary data folder.
+    /// <paramref name="levelText"/>. The host should have its own temporary data folder. With
+    /// <paramref name="videoAds"/> the simulated rewarded videos are ready and play to their end
+    /// (which <see cref="Revive"/> and items that ran out need); without, none is ever ready.
     /// </summary>
     /// <exception cref="InvalidDataException">The level text cannot be used; the message says why.</exception>
-    public LevelSimulator(GameHost host, string levelText)
+    public LevelSimulator(GameHost host, string levelText, bool videoAds = false)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(levelText);
@@ -45,7 +59,7 @@ public sealed class LevelSimulator
         }
 
         GameSDK.ResetForNewRun();
-        board = LevelBootstrap.LoadScreen(host, videoAdsAvailable: false);
+        board = LevelBootstrap.LoadScreen(host, videoAdsAvailable: videoAds);
 
         // Nothing is presented, so the frame's draw list need not be built.
         if (host.Presenter is null)
@@ -56,6 +70,7 @@ public sealed class LevelSimulator
         board.loadText = p => p == path ? levelText : null;
         master = board.master ?? throw new InvalidOperationException("The level screen has no launcher.");
         aim = master.lineRenderer ?? throw new InvalidOperationException("The level screen has no aiming control.");
+        hud = board.gameUI ?? throw new InvalidOperationException("The level screen has no HUD.");
         host.Step(FrameSeconds);
         if (!LevelBootstrap.Enter(board, 1))
         {
@@ -109,7 +124,77 @@ public sealed class LevelSimulator
         }
 
         Outcome = Decide();
-        return new SimulatedShot(angleDegrees, launchX, master.ballCount, GameData.data.currentScore, Outcome, board.warning?.Visible ?? false, board.hitsDealt - hitsBefore, Blocks());
+        return Report(angleDegrees, launchX, hitsBefore, null);
+    }
+
+    /// <summary>
+    /// Uses an item between shots as a player would, through its HUD button, and reports the
+    /// board after it: <see cref="LightningToken"/> strikes (and waits until the strike and what
+    /// it set off are over), <see cref="ExtraBallsToken"/> gives the next shot its ten extra
+    /// balls. An item that has run out is first refilled by watching its video, so this needs
+    /// a simulator made with video ads.
+    /// </summary>
+    /// <exception cref="ArgumentException">The token names no item.</exception>
+    /// <exception cref="InvalidOperationException">The level is decided, a shot is under way, or the item cannot be refilled.</exception>
+    public SimulatedShot UseItem(string token)
+    {
+        var lightning = token == LightningToken;
+        if (!lightning && token != ExtraBallsToken)
+        {
+            throw new ArgumentException($"'{token}' names no item; use {LightningToken} or {ExtraBallsToken}.", nameof(token));
+        }
+
+        RequireAiming();
+        var button = (lightning ? hud.lightningBtn : hud.addBallBtn) ?? throw new InvalidOperationException("The HUD has no item buttons.");
+        int Count() => lightning ? GameData.data.itemThunder : GameData.data.itemAddBall;
+        var hitsBefore = board.hitsDealt;
+        var launchX = master.startPos.X;
+        if (Count() < 1)
+        {
+            button.PerformClick();
+            StepUntil(() => Count() >= 1, AdScreens.VideoSeconds + 1f, $"item {token} was never refilled: no video is ready");
+        }
+
+        button.PerformClick();
+        if (lightning)
+        {
+            StepUntil(() => button.Touchable && IsAiming && !master.settling, SettleLimitSeconds, "the lightning strike never ended");
+            StepFor(AfterEffectSeconds);
+        }
+        else
+        {
+            Step();
+        }
+
+        Outcome = Decide();
+        return Report(null, launchX, hitsBefore, token);
+    }
+
+    /// <summary>
+    /// Takes the revive that the loss dialog offers, as if its video was watched to the end: the
+    /// three rows nearest the launch line are blasted and play goes on. Only right after a loss.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The level is not lost, or the dialog offers no revive (a simulator without video ads).</exception>
+    public void Revive()
+    {
+        if (Outcome != LevelOutcome.Lost)
+        {
+            throw new InvalidOperationException($"Only a lost level can be revived; this one is {Outcome.ToString().ToLowerInvariant()}.");
+        }
+
+        var dialog = hud.Result;
+        if (dialog is not { IsShowing: true, State: ResultState.ReviveOffer })
+        {
+            throw new InvalidOperationException("The loss dialog offers no revive: it needs a ready video.");
+        }
+
+        dialog.Content.GetChild<Ui.UiButton>("Button_Star").PerformClick();
+        StepUntil(() => dialog.State == ResultState.Closed, AdScreens.VideoSeconds + 1f, "the revive video never ended");
+        StepFor(AfterEffectSeconds);
+        StepUntil(() => IsAiming && !master.settling, SettleLimitSeconds, "the board never settled after the revive");
+
+        // The field stays where it is: the next shot's end says whether the revive saved the level.
+        Outcome = Decide() == LevelOutcome.Won ? LevelOutcome.Won : LevelOutcome.Playing;
     }
 
     /// <summary>
@@ -125,16 +210,7 @@ public sealed class LevelSimulator
             throw new ArgumentOutOfRangeException(nameof(angleDegrees), angleDegrees, "An aim must lie strictly between 0 and 180 degrees.");
         }
 
-        if (Outcome != LevelOutcome.Playing)
-        {
-            throw new InvalidOperationException($"The level is already {Outcome.ToString().ToLowerInvariant()}.");
-        }
-
-        if (!IsAiming)
-        {
-            throw new InvalidOperationException("A shot is still under way.");
-        }
-
+        RequireAiming();
         var launchX = master.startPos.X;
         var radians = angleDegrees * Math.PI / 180.0;
         var dir = Vector2.Normalize(new Vector2((float)Math.Cos(radians), (float)Math.Sin(radians)));
@@ -195,6 +271,47 @@ public sealed class LevelSimulator
     {
         host.Step(FrameSeconds);
         Frames++;
+    }
+
+    private void RequireAiming()
+    {
+        if (Outcome != LevelOutcome.Playing)
+        {
+            throw new InvalidOperationException($"The level is already {Outcome.ToString().ToLowerInvariant()}.");
+        }
+
+        if (!IsAiming)
+        {
+            throw new InvalidOperationException("A shot is still under way.");
+        }
+    }
+
+    private SimulatedShot Report(double? angle, float launchX, int hitsBefore, string? item)
+    {
+        var strays = master.strays - straysReported;
+        straysReported = master.strays;
+        return new SimulatedShot(angle, launchX, master.ballCount, GameData.data.currentScore, Outcome, board.warning?.Visible ?? false, board.hitsDealt - hitsBefore, Blocks(), item, Strays: strays);
+    }
+
+    private void StepUntil(Func<bool> done, float limitSeconds, string failure)
+    {
+        for (var frame = 0L; !done(); frame++)
+        {
+            if (frame * FrameSeconds > limitSeconds)
+            {
+                throw new InvalidOperationException($"After {limitSeconds.ToString(CultureInfo.InvariantCulture)} simulated seconds {failure}.");
+            }
+
+            Step();
+        }
+    }
+
+    private void StepFor(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds / FrameSeconds); i++)
+        {
+            Step();
+        }
     }
 
     // The same test the board makes at the end of a shot: the win first, then the loss line.

@@ -30,6 +30,13 @@ public class Ball : Component
     public RigidBody? rb2d;
     public Shape? c2d;
 
+    /// <summary>
+    /// Whether a ball at rest on the floor line keeps its collider. The level launcher sets false:
+    /// a lost level's field comes down onto the resting balls, and solid balls there would be
+    /// shoved sideways out through the walls. A launched ball is solid either way.
+    /// </summary>
+    public bool solidAtRest = true;
+
     /// <summary>The floor, whose height gives the resting height.</summary>
     public Ground? ground;
 
@@ -71,6 +78,10 @@ public class Ball : Component
     {
         Body.Velocity = Vector2.Zero;
         Body.Position = new Vector2(Body.Position.X, finalY);
+        if (!solidAtRest && c2d != null)
+        {
+            c2d.Enabled = false;
+        }
     }
 
     public Vector2 GetPosition() => Body.Position;
@@ -133,7 +144,7 @@ public class Ball : Component
                 body.LinearDrag = 0f;
                 if (c2d != null)
                 {
-                    c2d.Enabled = true;
+                    c2d.Enabled = solidAtRest;
                 }
             }
         }

@@ -46,6 +46,9 @@ public class BallMaster : Component
     /// <summary>The board is settling a shot; later end-of-shot calls of the same shot are ignored.</summary>
     public bool settling;
 
+    /// <summary>Balls that left the board through a fault and were put back on the floor, since the level was set up.</summary>
+    public int strays;
+
     /// <summary>Sets the floor, and from its height the launch line.</summary>
     public void setGround(Ground g)
     {
@@ -58,6 +61,7 @@ public class BallMaster : Component
     public void setBallCount(int c)
     {
         onResetGame();
+        strays = 0;
         ballCount = c;
         createBalls();
         SetCountText(ballCount);
@@ -107,10 +111,16 @@ public class BallMaster : Component
         var ball = obj.GetComponent<Ball>() ?? throw new InvalidOperationException($"The ball template '{template}' has no Ball.");
         ball.setSprite(clip);
         ball.viewHeight = viewHeight;
-
-        // A resting ball can be sent off before its first launch (a random-direction block that
-        // has come down to the launch row); it must still know the floor it will land on.
         ball.ground = ground;
+
+        // A ball waiting at the launch point is out of play until it is fired: a lost level's
+        // field lands on it, and a solid one would be shoved out through a wall.
+        ball.solidAtRest = false;
+        if (ball.c2d != null)
+        {
+            ball.c2d.Enabled = false;
+        }
+
         ballSprites.Add(ball, clip);
         return ball;
     }
@@ -320,6 +330,7 @@ public class BallMaster : Component
                 continue;
             }
 
+            strays++;
             Host.Log.Warning($"A ball left the board at ({p.X:0}, {p.Y:0}); it is brought back to the floor.");
             ball.SetPosition(new Vector2(Math.Clamp(p.X, 0f, width), ball.finalY));
             BallHitGround(ball);

@@ -36,6 +36,7 @@ public class ActionBlockTests
         var ball = rig.Master.ballsArray[0];
         ball.ground = rig.Board.ground;
         ball.SetPosition(beam.SceneObject.Position + new Vector2(0, -22));
+        ball.Launch(Vector2.UnitY);
         ball.rb2d!.Velocity = new Vector2(0, 800);
 
         rig.Steps(3);

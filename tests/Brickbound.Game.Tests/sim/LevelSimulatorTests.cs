@@ -75,6 +75,49 @@ public class LevelSimulatorTests
         Assert.Equal(LevelOutcome.Playing, rig.Sim.Shoot(90).Outcome);
     }
 
+    [Fact]
+    public void Items_used_between_shots_arm_the_next_shot_or_strike_at_once_and_refill_by_video_when_used_up()
+    {
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 25, 0, 0, 0, 3, .. Empty], [0, 0, 0, 0, 9000, 0, 0, 0, 5, .. Empty]), videoAds: true);
+        var master = rig.Sim.Board.master!;
+
+        var balls = rig.Sim.UseItem(LevelSimulator.ExtraBallsToken);
+        Assert.Equal((null, "B", LevelOutcome.Playing), (balls.Angle, balls.Item, balls.Outcome));
+        Assert.Equal(GameUI.ExtraBallsPerUse, master.extraBalls.Count);
+        Assert.Equal(2, balls.Blocks.Count);
+
+        var shot = rig.Sim.Shoot(170);
+        Assert.Null(shot.Item);
+        Assert.Equal(BlockController.BallsPerLevel + GameUI.ExtraBallsPerUse, master.launchCount);
+        Assert.Empty(master.extraBalls);
+
+        var strike = rig.Sim.UseItem(LevelSimulator.LightningToken);
+        Assert.Equal((null, "L"), (strike.Angle, strike.Item));
+        Assert.Equal(shot.Blocks.Single(b => b.Col == 4).HitLeft - 10, strike.Blocks.Single(b => b.Col == 4).HitLeft);
+        Assert.DoesNotContain(strike.Blocks, b => b.Col == 8);
+        Assert.True(rig.Sim.IsAiming);
+
+        // Two of each on a fresh install: the third use watches the video first, as a player would.
+        rig.Sim.UseItem(LevelSimulator.LightningToken);
+        rig.Sim.UseItem(LevelSimulator.LightningToken);
+        rig.Sim.UseItem(LevelSimulator.ExtraBallsToken);
+        rig.Sim.UseItem(LevelSimulator.ExtraBallsToken);
+        Assert.Equal((GameUI.LightningRefill - 1, GameUI.AddBallRefill - 1), (GameData.data.itemThunder, GameData.data.itemAddBall));
+        Assert.Equal(2 * GameUI.ExtraBallsPerUse, master.extraBalls.Count);
+        Assert.Throws<ArgumentException>(() => rig.Sim.UseItem("X"));
+    }
+
+    [Fact]
+    public void Without_video_ads_an_item_that_ran_out_cannot_be_used()
+    {
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 25, 0, 0, 0, 0, .. Empty], [0, 0, 0, 0, 9000, 0, 0, 0, 0, .. Empty]));
+        rig.Sim.UseItem(LevelSimulator.ExtraBallsToken);
+        rig.Sim.UseItem(LevelSimulator.ExtraBallsToken);
+
+        var e = Assert.Throws<InvalidOperationException>(() => rig.Sim.UseItem(LevelSimulator.ExtraBallsToken));
+        Assert.Contains("no video", e.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(0.0)]
     [InlineData(180.0)]

@@ -8,7 +8,7 @@ internal sealed class SimRig : IDisposable
 {
     private readonly TempDir dir = new();
 
-    public SimRig(string level, ulong seed = 1)
+    public SimRig(string level, ulong seed = 1, bool videoAds = false)
     {
         Host = new GameHost(new HostOptions
         {
@@ -18,7 +18,7 @@ internal sealed class SimRig : IDisposable
             LogToFile = false,
             WallClock = new ManualWallClock(new DateTime(2026, 12, 23, 10, 0, 30, DateTimeKind.Local)),
         });
-        Sim = new LevelSimulator(Host, level);
+        Sim = new LevelSimulator(Host, level, videoAds);
     }
 
     public GameHost Host { get; }
