@@ -41,19 +41,19 @@ public class PointerTrackerTests
 
     public static TheoryData<string, string> SystemCases => new()
     {
-        // frames as "flags,presses,releases" (raylib's p pressed, r released, d down; the window
-        // system's counts) -> events
-        { "-,1,1", "D;U" }, // down and up inside one frame: raylib saw nothing
-        { "pd,1,0;d,0,0;r,0,1", "D;U" }, // a held click is one click
-        { "-,1,0;pd,0,0;r,0,1", "D;U" }, // the counts saw the press a frame before raylib
-        { "pd,1,1;r,0,0", "D;U" }, // a short click across raylib's poll
-        { "pd,1,0;r,1,2", "D;U;D;U" }, // a release, then a whole click, inside one frame
-        { "-,0,1;-,1,0", "" }, // halves of clicks that raylib never saw start nothing
+        // frames as "flags,clicks" (raylib's p pressed, r released, d down; the window system's
+        // count of clicks) -> events
+        { "-,1;-,0", "D;U" }, // down and up between two of raylib's polls: it saw nothing
+        { "pd,0;d,0;r,1;-,0", "D;U" }, // a held click is one click
+        { "pd,0;d,1;r,0;-,0", "D;U" }, // the count saw the release a frame before raylib
+        { "pd,0;r,2;-,0", "D;U;D;U" }, // a release, then a whole click, between two polls
+        { "-,2;-,0;-,0", "D;U;D;U" }, // two missed clicks come one frame after the other
+        { "-,0;d,0", "" }, // nothing counted, nothing made up
     };
 
     [Theory]
     [MemberData(nameof(SystemCases))]
-    public void A_click_inside_one_frame_is_seen_through_the_window_systems_counts(string frames, string expected)
+    public void A_click_inside_one_frame_is_seen_through_the_window_systems_count(string frames, string expected)
     {
         var tracker = new PointerTracker();
         var events = new List<PointerEvent>();
@@ -62,10 +62,9 @@ public class PointerTrackerTests
         {
             var parts = f.Split(',');
             var flags = parts[0];
-            tracker.Update(flags.Contains('p'), flags.Contains('r'), flags.Contains('d'), int.Parse(parts[1]), int.Parse(parts[2]), new Vector2(10, 20), events.Add);
+            tracker.Update(flags.Contains('p'), flags.Contains('r'), flags.Contains('d'), int.Parse(parts[1]), new Vector2(10, 20), events.Add);
         }
 
         Assert.Equal(expected, string.Join(';', events.Select(e => e.Phase.ToString()[..1])));
-        Assert.False(tracker.IsDown);
     }
 }

@@ -109,7 +109,7 @@ public sealed class QuickClickTests : IDisposable
     /// <summary>
     /// A press at <paramref name="at"/> held for <paramref name="frames"/> frames, moving to
     /// <paramref name="to"/> if given. In one frame raylib sees nothing at all; only the window
-    /// system's counts show the click.
+    /// system's count shows the click.
     /// </summary>
     private void Click(PlaySession session, Vector2 at, int frames, Vector2? to = null)
     {
@@ -117,19 +117,22 @@ public sealed class QuickClickTests : IDisposable
         var queue = session.Host.Input;
         if (frames == 1)
         {
-            tracker.Update(false, false, false, 1, 1, at, queue.Push);
+            // raylib saw nothing; the window system counted a click, taken as missed a frame later.
+            tracker.Update(false, false, false, 1, at, queue.Push);
+            session.Step(Frame);
+            tracker.Update(false, false, false, 0, at, queue.Push);
         }
         else
         {
-            tracker.Update(true, false, true, 1, 0, at, queue.Push);
+            tracker.Update(true, false, true, 0, at, queue.Push);
             session.Step(Frame);
             for (var i = 1; i < frames - 1; i++)
             {
-                tracker.Update(false, false, true, 0, 0, Vector2.Lerp(at, end, i / (frames - 1f)), queue.Push);
+                tracker.Update(false, false, true, 0, Vector2.Lerp(at, end, i / (frames - 1f)), queue.Push);
                 session.Step(Frame);
             }
 
-            tracker.Update(false, true, false, 0, 1, end, queue.Push);
+            tracker.Update(false, true, false, 1, end, queue.Push);
         }
 
         session.Step(Frame);

@@ -44,13 +44,13 @@ public sealed class DesktopInput : IDisposable
         queue = target;
         var logical = letterbox.ToLogical(Raylib.GetMousePosition());
         // The raw events are the whole screen's: only those while the pointer is over the window are ours.
-        var (presses, releases) = rawClicks?.Take() ?? default;
+        var clicks = rawClicks?.Take() ?? 0;
         if (!Raylib.IsCursorOnScreen())
         {
-            (presses, releases) = (0, 0);
+            clicks = 0;
         }
 
-        tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases, logical, push);
+        tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), clicks, logical, push);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f && float.IsFinite(wheel))
         {

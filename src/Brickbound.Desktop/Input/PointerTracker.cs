@@ -13,20 +13,35 @@ namespace Brickbound.Desktop.Input;
 public sealed class PointerTracker
 {
     private Vector2 last;
+    private int unmatchedClicks;
 
     /// <summary>True between a Down and its Up.</summary>
     public bool IsDown { get; private set; }
 
     /// <summary>
     /// Reads one frame as raylib and the window system report it. raylib keeps only the button's
-    /// state at the end of the frame, so a press and a release both inside one frame leave no
-    /// trace there (<paramref name="pressed"/> and <paramref name="down"/> stay false); the window
-    /// system's own counts of presses and releases in the frame show such a click, and it is
-    /// reported as a press and a release in this frame.
+    /// state at the end of a frame, so a click that goes down and up between two of its polls
+    /// leaves no trace there; the window system's own count of clicks shows it. A counted click
+    /// that raylib has not matched with a release of its own by the next frame was missed by
+    /// raylib, and is reported then as a press and a release. (The count is read just after
+    /// raylib's poll, so it may see a release one frame before raylib does, never later.)
     /// </summary>
-    public void Update(bool pressed, bool released, bool down, int systemPresses, int systemReleases, Vector2 logical, Action<PointerEvent> emit)
+    public void Update(bool pressed, bool released, bool down, int systemClicks, Vector2 logical, Action<PointerEvent> emit)
     {
-        var lostClick = !pressed && !down && systemPresses > 0 && systemReleases > 0;
+        var carried = unmatchedClicks;
+        unmatchedClicks += systemClicks;
+        if (released && unmatchedClicks > 0)
+        {
+            unmatchedClicks--;
+            carried = Math.Min(carried, unmatchedClicks);
+        }
+
+        var lostClick = carried > 0 && !pressed && !down;
+        if (lostClick)
+        {
+            unmatchedClicks--;
+        }
+
         Update(pressed || lostClick, released || lostClick, logical, emit);
     }
 

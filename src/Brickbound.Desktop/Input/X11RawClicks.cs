@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Brickbound.Desktop.Input;
 
 /// <summary>
-/// Counts the left button's presses and releases as the X server reports them, through a
+/// Counts the left button's clicks (a press, then its release) as the X server reports them, through a
 /// connection of its own that listens to XInput 2's raw button events on the root window (any
 /// number of clients may listen to those, unlike a window's button events, which the window's
 /// own toolkit holds). raylib keeps only the button's state at the end of each frame, so a click
@@ -31,6 +31,7 @@ internal sealed partial class X11RawClicks : IDisposable
     private readonly int opcode;
     private readonly IntPtr eventBuffer;
     private bool disposed;
+    private bool down;
 
     private X11RawClicks(IntPtr display, int opcode)
     {
@@ -81,12 +82,11 @@ internal sealed partial class X11RawClicks : IDisposable
         }
     }
 
-    /// <summary>The left button's presses and releases reported since the last call.</summary>
-    public (int Presses, int Releases) Take()
+    /// <summary>The left button's clicks completed (released after a press) since the last call.</summary>
+    public int Take()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        var presses = 0;
-        var releases = 0;
+        var clicks = 0;
         while (XPending(display) > 0)
         {
             XNextEvent(display, eventBuffer);
@@ -99,14 +99,14 @@ internal sealed partial class X11RawClicks : IDisposable
             var data = Marshal.ReadIntPtr(eventBuffer, CookieData);
             if (data != IntPtr.Zero && Marshal.ReadInt32(data, RawDetail) == LeftButton)
             {
-                presses += type == XIRawButtonPress ? 1 : 0;
-                releases += type == XIRawButtonRelease ? 1 : 0;
+                clicks += down && type == XIRawButtonRelease ? 1 : 0;
+                down = type == XIRawButtonPress || (down && type != XIRawButtonRelease);
             }
 
             XFreeEventData(display, eventBuffer);
         }
 
-        return (presses, releases);
+        return clicks;
     }
 
     /// <summary>Closes the connection.</summary>
