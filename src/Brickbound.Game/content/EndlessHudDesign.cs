@@ -44,6 +44,16 @@ public static class EndlessHudDesign
 
         AddResults(root);
 
+        // The first turn's line, with a ball that is pulled back and let go under it.
+        var pull = root.AddChild(new UiComponent { Name = "pullHint", Size = new Vector2(UiRoot.LogicalWidth, 220), Touchable = false, Visible = false });
+        pull.Position = new Vector2(0, (root.Size.Y / 2) + 60);
+        var line = Label(pull, "text", "Pull back and release", new Vector2(110, 0), new Vector2(500, 70), 36, Color.White);
+        line.FillColor = Color.FromRgb(0x12141B, 215);
+        line.CornerRadius = 35;
+        var knob = pull.AddChild(new UiObject { Name = "knob", Size = new Vector2(40, 40), CornerRadius = 20, FillColor = Color.FromRgb(0xFFFFFF, 210), OutlineColor = Color.FromRgb(0xFFB300), OutlineThickness = 4, Touchable = false });
+        knob.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        knob.Position = new Vector2(UiRoot.LogicalWidth / 2, 120);
+
         var pause = root.AddChild(new UiComponent { Name = "pauseScreen", Size = root.Size, FillColor = Color.FromRgb(0x000000, 170), Opaque = true, DrawsAsLayer = true, Visible = false });
         Label(pause, "title", "PAUSED", new Vector2(0, 420), new Vector2(720, 120), 90, Color.White);
         Button(pause, "play", "PLAY", new Vector2(230, 600), new Vector2(260, 110));

@@ -188,6 +188,7 @@ public static class EndlessScene
         pause.GetChild<UiButton>("home").SetClick(ui.OnHomeButtonPressed);
         ui.soundOnButton.SetClick(ui.OnSoundButtonPressed);
         ui.soundOffButton.SetClick(ui.OnSoundButtonPressed);
+        ui.pullHint = hud.GetChild<UiComponent>("pullHint");
         var results = hud.GetChild<UiComponent>("results");
         var card = results.GetChild<UiComponent>("card");
         ui.results = results;

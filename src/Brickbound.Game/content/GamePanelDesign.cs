@@ -52,6 +52,7 @@ public static class GamePanelDesign
         AddLaunchMarker(root);
         AddScoreBar(root);
         AddHud(root);
+        AddHints(root);
 
         var aim = root.AddChild(new UiSlider(new Vector2(440, 44)) { Name = "Slider_Bullet", Value = 0.5f });
         aim.Position = new Vector2((BoardLayout.PanelWidth - aim.Size.X) / 2, BoardLayout.FloorY + 56);
@@ -150,6 +151,28 @@ public static class GamePanelDesign
         var y = BoardLayout.FloorY + 12;
         root.AddChild(BuildItemButton("Button_addball")).Position = new Vector2(20, y);
         root.AddChild(BuildItemButton("Button_lightning")).Position = new Vector2(BoardLayout.PanelWidth - 20 - ItemSize, y);
+    }
+
+    /// <summary>
+    /// The first-time hints, hidden until they are due: "aimHint" (the line of the first level and
+    /// a finger that sweeps the aim) and "blockCard" (one line about a special block met for the
+    /// first time, with the block beside it in "icon").
+    /// </summary>
+    private static void AddHints(UiComponent root)
+    {
+        var hint = root.AddChild(new UiComponent { Name = LevelHints.AimHintName, Size = new Vector2(BoardLayout.PanelWidth, 260), Touchable = false, Visible = false });
+        hint.Position = new Vector2(0, BoardLayout.FloorY - 420);
+        var line = hint.AddChild(new UiText(LevelHints.AimText) { Name = "text", AutoSize = false, Size = new Vector2(560, 70), FontSize = 34, TextColor = Color.White, FillColor = Color.FromRgb(0x12141B, 215), CornerRadius = 35, Touchable = false });
+        line.Position = new Vector2((BoardLayout.PanelWidth - line.Size.X) / 2, 0);
+        var finger = hint.AddChild(new UiObject { Name = "finger", Size = new Vector2(44, 44), CornerRadius = 22, FillColor = Color.FromRgb(0xFFFFFF, 200), OutlineColor = Color.FromRgb(0x8FD3FF), OutlineThickness = 4, Touchable = false });
+        finger.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
+        finger.Position = new Vector2(BoardLayout.PanelWidth / 2, 180);
+
+        var card = root.AddChild(new UiComponent { Name = LevelHints.CardName, Size = new Vector2(BoardLayout.ViewSize.X - 24, 92), CornerRadius = 24, FillColor = Color.FromRgb(0x232838, 240), OutlineColor = Color.FromRgb(0x8FD3FF, 160), OutlineThickness = 3, Visible = false });
+        card.Position = new Vector2(BoardLayout.ViewPosition.X + 12, BoardLayout.ViewPosition.Y + 12);
+        card.AddChild(new UiComponent { Name = "icon", Position = new Vector2(46, 46), Size = new Vector2(1, 1), Touchable = false });
+        var text = card.AddChild(new UiText("") { Name = "text", AutoSize = false, Position = new Vector2(92, 0), Size = new Vector2(card.Size.X - 104, card.Size.Y), FontSize = 25, TextColor = Color.White, Align = TextAlign.Left, Touchable = false });
+        text.Position = new Vector2(92, 0);
     }
 
     private static void AddScoreBar(UiComponent root)

@@ -61,6 +61,8 @@ public static class LevelScene
         board.effectAsset = Effects.Value;
         board.shake = boardObject.AddComponent<BoardShake>();
         board.shake.map = panel;
+        board.hints = panel.SceneObject.AddComponent<LevelHints>();
+        board.hints.panel = panel;
         master.controller = board;
         gameUI.blockController = board;
         gameUI.ballMaster = master;

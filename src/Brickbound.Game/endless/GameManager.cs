@@ -25,6 +25,7 @@ public class GameManager : Singleton<GameManager>
         }
 
         Singleton<BallDragLaunch>.Instance?.SetMouseEnabled(false);
+        Singleton<UIHandler>.Instance?.OnShot();
     }
 
     /// <summary>Ends a launch in progress: the balls not yet fired stay where they are.</summary>

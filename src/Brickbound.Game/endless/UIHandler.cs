@@ -37,6 +37,14 @@ public class UIHandler : Singleton<UIHandler>
     /// <summary>Shown on the results card when the game set a new best.</summary>
     public UiObject? newBestMark;
 
+    /// <summary>The first turn's "Pull back and release" line with its knob; shown until the player's first endless shot ever.</summary>
+    public UiComponent? pullHint;
+
+    /// <summary>Saved once the pull hint has gone with a shot.</summary>
+    public const string PullSeenKey = "seen_pull";
+
+    private float hintClock;
+
     /// <summary>The controller on the ball-count label.</summary>
     public TriggerAnimator? animator;
 
@@ -92,6 +100,16 @@ public class UIHandler : Singleton<UIHandler>
         results.Visible = true;
     }
 
+    /// <summary>The player shot: the pull hint is done for good.</summary>
+    public void OnShot()
+    {
+        if (pullHint?.Visible == true)
+        {
+            pullHint.Visible = false;
+            GameData.data.markSeen(PullSeenKey);
+        }
+    }
+
     /// <summary>Starts a new endless game.</summary>
     public void OnPlayAgainButtonPressed() => Singleton<GameManager>.Instance?.StartGameScreen();
 
@@ -141,6 +159,20 @@ public class UIHandler : Singleton<UIHandler>
         SetVisible(soundOnButton, soundOnVisible);
         SetVisible(soundOffButton, !soundOnVisible);
         UpdateBallCount(BallController.CurrentBallCount);
+        SetVisible(pullHint, !GameData.data.seen(PullSeenKey));
+    }
+
+    protected override void Update()
+    {
+        if (pullHint?.Visible != true || pullHint.FindChild("knob") is not { } knob)
+        {
+            return;
+        }
+
+        // The knob is drawn back down slowly, then springs up: pull back, release.
+        hintClock = (hintClock + Host.Clock.UnscaledDeltaTime) % 1.6f;
+        var pull = hintClock < 1.2f ? hintClock / 1.2f : 1f - ((hintClock - 1.2f) / 0.4f);
+        knob.Position = new System.Numerics.Vector2(pullHint.Size.X / 2, 110 + (80f * pull * pull));
     }
 
     private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -55,6 +55,9 @@ public partial class BlockController : Component
     /// <summary>Hits dealt by balls and beams since the level was built: the shot reports and the bot count with it.</summary>
     public int hitsDealt;
 
+    /// <summary>The first-time hints, told of each level start; none in a board without them.</summary>
+    public LevelHints? hints;
+
     /// <summary>Reads where level files come from: the game's resources, else the generator, unless a test swaps it.</summary>
     public Func<string, string?> loadText = LevelSource.Load;
 
@@ -137,6 +140,7 @@ public partial class BlockController : Component
         hitCountInOneShot = 0;
         scoreInOneShot = 0;
         gameUI?.updateScore(0);
+        hints?.OnLevelStart(GameData.data.currentLevel, level.bs);
     }
 
     /// <summary>Shows or hides the danger warning.</summary>

@@ -84,6 +84,7 @@ public class MyLineRenderer : Component
             Enabled = false;
             controller?.StartLaunchBall(new Vector2(d.X, -d.Y));
             blockController?.showWarning(false);
+            blockController?.hints?.OnShot();
         }
     }
 

@@ -77,6 +77,12 @@ public sealed class GameData
         set => GameSDK.mmSetInt("levels_won", value);
     }
 
+    /// <summary>Whether the first-time hint saved under <paramref name="key"/> has been shown.</summary>
+    public bool seen(string key) => GameSDK.mmGetBool(key, false);
+
+    /// <summary>Saves that the first-time hint under <paramref name="key"/> has been shown, so it never shows again.</summary>
+    public void markSeen(string key) => GameSDK.mmSetBool(key, true);
+
     /// <summary>The store key of a level's best star count: "lv" and the index in decimal ("lv0", "lv12").</summary>
     public static string StarKey(int lv) => "lv" + lv.ToString(CultureInfo.InvariantCulture);
 

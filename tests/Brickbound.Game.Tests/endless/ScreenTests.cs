@@ -105,6 +105,25 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void The_first_endless_turn_says_pull_back_and_release_until_the_first_shot_ever()
+    {
+        using var rig = new EndlessRig();
+        Assert.True(rig.Ui.pullHint!.Visible);
+        var knob = rig.Ui.pullHint.GetChild("knob");
+        var at = knob.Position;
+        rig.Steps(30);
+        Assert.NotEqual(at, knob.Position);
+
+        rig.Host.FindObjectOfType<GameManager>()!.DragFinished(Vector2.UnitY);
+        Assert.False(rig.Ui.pullHint.Visible);
+
+        rig.Host.FindObjectOfType<GameManager>()!.StartGameScreen();
+        rig.Host.Step(EndlessRig.Frame);
+        rig.Host.Step(EndlessRig.Frame);
+        Assert.False(rig.Host.FindObjectOfType<UIHandler>()!.pullHint!.Visible);
+    }
+
+    [Fact]
     public void Home_from_the_pause_screen_runs_the_clock_again_on_the_main_screen()
     {
         using var rig = new EndlessRig();
