@@ -27,18 +27,7 @@ internal static class AppProcess
 
     public static Process StartDll(string dll, IEnumerable<string> args, params string[] unsetEnvironment)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
+        var info = Info(dll, args);
         foreach (var name in unsetEnvironment)
         {
             info.Environment.Remove(name);
@@ -54,6 +43,19 @@ internal static class AppProcess
         return Finish(process, TimeSpan.FromSeconds(60));
     }
 
+    /// <summary>Runs to the end with environment variables set as given; returns the exit code and standard error.</summary>
+    public static (int Code, string Stderr) RunWith(IEnumerable<string> args, IReadOnlyDictionary<string, string> environment)
+    {
+        var info = Info(Dll, args);
+        foreach (var (name, value) in environment)
+        {
+            info.Environment[name] = value;
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+        return Finish(process, TimeSpan.FromSeconds(60));
+    }
+
     public static (int Code, string Stderr) Finish(Process process, TimeSpan timeout)
     {
         var stderr = process.StandardError.ReadToEndAsync();
@@ -65,5 +67,22 @@ internal static class AppProcess
         }
 
         return (process.ExitCode, stderr.Result);
+    }
+
+    private static ProcessStartInfo Info(string dll, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        return info;
     }
 }

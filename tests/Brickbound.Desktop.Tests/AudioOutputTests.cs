@@ -49,4 +49,21 @@ public sealed class AudioDeviceProcessTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
         Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, stderr);
     }
+
+    [SkippableFact]
+    public void On_a_sound_card_that_plays_nothing_the_mixer_streams_a_level_s_cues_on_the_audio_thread()
+    {
+        AppProcess.RequireDisplay();
+        Skip.IfNot(OperatingSystem.IsLinux() && System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _), "needs the ALSA library");
+
+        // ALSA's null device takes samples like a card and drops them.
+        var config = temp.File("asound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\n");
+        var (code, stderr) = AppProcess.RunWith(
+            ["--level", "1", "--screenshot", temp.File("shot.png"), "--frames", "90", "--data-dir", temp.File("data")],
+            new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.DoesNotContain("audio", stderr, StringComparison.OrdinalIgnoreCase);
+    }
 }
