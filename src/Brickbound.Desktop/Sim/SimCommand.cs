@@ -63,6 +63,7 @@ public static class SimCommand
                 return Program.BadArguments;
             }
 
+            sim.Speed = options.Speed;
             if (options.Balls is { } balls)
             {
                 sim.AddBalls(balls - BlockController.BallsPerLevel);

@@ -9,7 +9,8 @@ public sealed record SimOptions
 {
     /// <summary>Usage line of the verb.</summary>
     public const string Usage = "usage: brickbound sim --level-file PATH --shots A1,L,B,A2,... [--seed N] [--max-seconds S]\n" +
-        "                      [--balls N] [--revive] [--window | --screenshot FILE [--frames N]]";
+        "                      [--balls N] [--revive] [--speed 1|2|3|4|auto]\n" +
+        "                      [--window | --screenshot FILE [--frames N]]";
 
     // About a second into the shot: the stream of balls is out and the first ones bounce back.
     private const int DefaultScreenshotFrames = 60;
@@ -35,6 +36,9 @@ public sealed record SimOptions
     /// <summary>On the first loss, takes the revive as if its video was watched and plays on.</summary>
     public bool Revive { get; init; }
 
+    /// <summary>A fixed speed for every shot (1 to 4), or null for the game's own fast-forward (<c>auto</c>, the default).</summary>
+    public int? Speed { get; init; }
+
     /// <summary>Plays the last shot in a window instead of printing the report.</summary>
     public bool Window { get; init; }
 
@@ -53,6 +57,7 @@ public sealed record SimOptions
         ulong seed = 0;
         var maxSeconds = LevelSimulator.DefaultMaxSeconds;
         int? balls = null;
+        int? speed = null;
         int? frames = null;
         string? screenshot = null;
         var window = false;
@@ -88,6 +93,9 @@ public sealed record SimOptions
                 case "--balls":
                     balls = Count(arg, Value(args, ref i), BlockController.BallsPerLevel);
                     break;
+                case "--speed":
+                    speed = SpeedOf(Value(args, ref i));
+                    break;
                 case "--window":
                     window = true;
                     break;
@@ -120,6 +128,7 @@ public sealed record SimOptions
         {
             Balls = balls,
             Revive = revive,
+            Speed = speed,
             Window = window,
             Screenshot = screenshot,
             Frames = screenshot is not null ? frames ?? DefaultScreenshotFrames : frames,
@@ -134,6 +143,11 @@ public sealed record SimOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least
             ? n
             : throw new CommandLineException($"{name} needs a whole number of at least {least}, got '{text}'");
+
+    private static int? SpeedOf(string text) =>
+        text == "auto" ? null
+        : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= ShotSpeed.BoostSpeed ? n
+        : throw new CommandLineException($"--speed needs 1 to {ShotSpeed.BoostSpeed} or auto, got '{text}'");
 
     private static string Value(IReadOnlyList<string> args, ref int i)
     {

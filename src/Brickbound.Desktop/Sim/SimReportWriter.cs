@@ -61,6 +61,7 @@ public static class SimReportWriter
         json.WriteNumber("strays", shot.Strays);
         json.WriteString("item", shot.Item);
         json.WriteBoolean("revived", shot.Revived);
+        json.WriteNumber("seconds", shot.Seconds);
         json.WriteStartArray("blocks");
         foreach (var b in shot.Blocks)
         {

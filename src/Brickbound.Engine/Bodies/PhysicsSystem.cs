@@ -36,6 +36,7 @@ public sealed class PhysicsSystem : IFixedStepSystem
         foreach (var shape in shapeList)
         {
             shape.SyncLayer();
+            shape.LeaveIfDestroyed();
         }
 
         World.Step(dt);

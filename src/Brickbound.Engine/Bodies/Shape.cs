@@ -85,6 +85,19 @@ public abstract class Shape : Component
         }
     }
 
+    /// <summary>
+    /// Before a step: an object destroyed since the last step touches nothing more, although it
+    /// stays in the scene until the end of the frame. How many steps a frame runs must not decide
+    /// whether a ball still bounces off a block that broke a step ago.
+    /// </summary>
+    internal void LeaveIfDestroyed()
+    {
+        if (collider is { Enabled: true, IsRemoved: false } && SceneObject.IsDestroyed)
+        {
+            collider.Enabled = false;
+        }
+    }
+
     /// <summary>Keeps the collider on the object's current layer.</summary>
     internal void SyncLayer()
     {

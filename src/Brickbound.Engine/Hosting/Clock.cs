@@ -11,6 +11,7 @@ public sealed class Clock
     public const float FixedDeltaTime = 0.02f;
 
     private float timeScale = 1f;
+    private float fastForward = 1f;
     private float scaledDelta;
     private bool inFixedStep;
 
@@ -78,6 +79,30 @@ public sealed class Clock
         }
     }
 
+    /// <summary>
+    /// How many times faster than normal the game plays while it fast-forwards: 1 normal, up to
+    /// <see cref="MaxFastForward"/>. It multiplies <see cref="TimeScale"/> (a stopped game stays
+    /// stopped) and, through it, the number of fixed steps a frame runs; the step itself stays
+    /// <see cref="FixedDeltaTime"/>, so a fast-forwarded world moves exactly as a normal one. Like
+    /// the time scale, a change takes effect from the next frame.
+    /// </summary>
+    public float FastForward
+    {
+        get => fastForward;
+        set
+        {
+            if (!(value >= 1f && value <= MaxFastForward))
+            {
+                throw new ArgumentOutOfRangeException(nameof(FastForward), value, $"Fast-forward runs from 1 to {MaxFastForward} times the normal speed.");
+            }
+
+            fastForward = value;
+        }
+    }
+
+    /// <summary>The fastest <see cref="FastForward"/>.</summary>
+    public const float MaxFastForward = 4f;
+
     /// <summary>Starts a frame that took <paramref name="dt"/> real seconds; returns the scaled seconds it adds.</summary>
     internal float BeginFrame(float dt)
     {
@@ -87,7 +112,7 @@ public sealed class Clock
         }
 
         UnscaledDeltaTime = Math.Min(dt, MaxFrameDelta);
-        scaledDelta = UnscaledDeltaTime * timeScale;
+        scaledDelta = UnscaledDeltaTime * timeScale * fastForward;
         UnscaledTime += UnscaledDeltaTime;
         Time += scaledDelta;
         FrameCount++;

@@ -378,8 +378,12 @@ public sealed class GameHost : IDisposable
     private void RunFixedSteps(float scaledDt)
     {
         fixedAccumulator += scaledDt;
+
+        // A fast-forwarded frame carries that many times the game time, so it gets that many
+        // times the steps: the limit is there for stalls, and speed is no stall.
+        var limit = maxFixedSteps * (int)MathF.Ceiling(Clock.FastForward);
         var steps = 0;
-        while (steps < maxFixedSteps && fixedAccumulator + StepTolerance >= Clock.FixedDeltaTime)
+        while (steps < limit && fixedAccumulator + StepTolerance >= Clock.FixedDeltaTime)
         {
             Clock.EnterFixedStep();
             Graph.RunFixedUpdate();

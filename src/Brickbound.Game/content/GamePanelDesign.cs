@@ -63,6 +63,7 @@ public static class GamePanelDesign
         recycle.Position = new Vector2((BoardLayout.PanelWidth - recycle.Size.X) / 2, BoardLayout.FloorY + 40);
         recycle.TitleField.FontSize = 26;
         recycle.SetVisibleOnPages(play, 1);
+        AddSpeedButton(root, recycle).SetVisibleOnPages(play, 1);
         return root;
     }
 
@@ -133,6 +134,22 @@ public static class GamePanelDesign
         var count = button.AddChild(new UiText("2") { Name = "Nu", FontSize = 24, TextColor = Color.FromRgb(0x1A1D27), AutoSize = false, Touchable = false });
         count.Position = badge.Position;
         count.Size = badge.Size;
+        return button;
+    }
+
+    /// <summary>
+    /// The fast-forward button right of the drop-all button: a tap plays the rest of the shot at
+    /// x4; its gold badge "Speed_Nu" shows the speed whenever it is above x1.
+    /// </summary>
+    private static UiButton AddSpeedButton(UiComponent root, UiButton recycle)
+    {
+        var button = root.AddChild(new UiButton(new Vector2(88, 64)) { Name = "Button_Speed", CornerRadius = 20, FillColor = Color.FromRgb(0x2E3445) });
+        button.Position = recycle.Position + new Vector2(recycle.Size.X + 14, 0);
+        button.AddChild(new HudIcon(HudIcons.FastForward) { Name = "icon", Position = new Vector2(16, 4), Size = new Vector2(56, 56) });
+        var badge = button.AddChild(new UiObject { Name = "badge", Position = new Vector2(50, -18), Size = new Vector2(52, 34), CornerRadius = 17, FillColor = Gold, Visible = false, Touchable = false });
+        var speed = button.AddChild(new UiText("x2") { Name = "Speed_Nu", FontSize = 24, TextColor = Color.FromRgb(0x1A1D27), AutoSize = false, Visible = false, Touchable = false });
+        speed.Position = badge.Position;
+        speed.Size = badge.Size;
         return button;
     }
 

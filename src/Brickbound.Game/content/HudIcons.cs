@@ -44,6 +44,13 @@ internal static class HudIcons
         pen.Triangle(new Vector2(22, 40), new Vector2(36, 40), new Vector2(34, 30), Bolt);
     }
 
+    /// <summary>Two arrowheads: the fast-forward button.</summary>
+    public static void FastForward(CellPen pen)
+    {
+        pen.Triangle(new Vector2(10, 16), new Vector2(10, 54), new Vector2(36, 35), Ink);
+        pen.Triangle(new Vector2(34, 16), new Vector2(34, 54), new Vector2(60, 35), Ink);
+    }
+
     public static void SoundOn(CellPen pen)
     {
         Speaker(pen);

@@ -8,11 +8,12 @@ namespace Brickbound.Game;
 /// <summary>
 /// Plays one level file on the real level screen of a headless host, shot by shot, on simulated
 /// time only: every frame is <see cref="FrameSeconds"/> long, so a run depends on nothing but the
-/// host's seed, the file and the aims.
+/// host's seed, the file and the aims. Shots fast-forward as in play (or at a fixed
+/// <see cref="Speed"/>), which runs more steps per frame and changes nothing else.
 /// </summary>
 public sealed class LevelSimulator
 {
-    /// <summary>Length of one simulated frame, in seconds: one fixed physics step per frame.</summary>
+    /// <summary>Length of one simulated frame, in seconds: one fixed physics step per frame at x1.</summary>
     public const float FrameSeconds = 0.02f;
 
     /// <summary>Simulated seconds after the launch at which a shot is ended with a drop-all, unless told otherwise.</summary>
@@ -38,6 +39,7 @@ public sealed class LevelSimulator
     private readonly MyLineRenderer aim;
     private readonly GameUI hud;
     private int straysReported;
+    private readonly ShotLimit limit;
 
     /// <summary>
     /// Loads the level screen on <paramref name="host"/> and enters the level read from
@@ -78,6 +80,29 @@ public sealed class LevelSimulator
         }
 
         host.Step(FrameSeconds);
+
+        // After the balls, so a drop-all at the time limit comes where a frame of one step would put it.
+        limit = new ShotLimit(master, aim);
+        host.AddFixedStepSystem(limit);
+    }
+
+    /// <summary>
+    /// A fixed speed for every shot, 1 to 4 (1: no fast-forward), or null (the default) for the
+    /// game's own: x2 and x3 as a shot drags on.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The speed is outside 1 to 4.</exception>
+    public int? Speed
+    {
+        get => master.shotSpeed.Fixed;
+        set
+        {
+            if (value is < 1 or > ShotSpeed.BoostSpeed)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"A fixed speed runs from 1 to {ShotSpeed.BoostSpeed}.");
+            }
+
+            master.shotSpeed.Fixed = value;
+        }
     }
 
     /// <summary>The board of the level being played.</summary>
@@ -105,24 +130,18 @@ public sealed class LevelSimulator
 
         var hitsBefore = board.hitsDealt;
         var launchX = Launch(angleDegrees);
-        var dropFrame = (long)Math.Ceiling(maxSeconds / FrameSeconds);
-        var giveUpFrame = dropFrame + (long)(SettleLimitSeconds / FrameSeconds);
-        var dropped = false;
-        for (long frame = 1; !aim.Enabled; frame++)
+        limit.Begin((long)Math.Ceiling(maxSeconds / FrameSeconds));
+        var giveUpStep = limit.DropStep + (long)(SettleLimitSeconds / FrameSeconds);
+        while (!aim.Enabled)
         {
             Step();
-            if (!dropped && frame >= dropFrame && !aim.Enabled)
-            {
-                dropped = true;
-                master.onDropped();
-            }
-
-            if (frame > giveUpFrame)
+            if (limit.Steps > giveUpStep)
             {
                 throw new InvalidOperationException($"The shot at {angleDegrees.ToString(CultureInfo.InvariantCulture)} degrees never settled.");
             }
         }
 
+        limit.End();
         Outcome = Decide();
         return Report(angleDegrees, launchX, hitsBefore, null);
     }
@@ -290,7 +309,10 @@ public sealed class LevelSimulator
     {
         var strays = master.strays - straysReported;
         straysReported = master.strays;
-        return new SimulatedShot(angle, launchX, master.ballCount, GameData.data.currentScore, Outcome, board.warning?.Visible ?? false, board.hitsDealt - hitsBefore, Blocks(), item, Strays: strays);
+        return new SimulatedShot(angle, launchX, master.ballCount, GameData.data.currentScore, Outcome, board.warning?.Visible ?? false, board.hitsDealt - hitsBefore, Blocks(), item, Strays: strays)
+        {
+            Seconds = item is null ? master.shotSpeed.Seconds : 0,
+        };
     }
 
     private void StepUntil(Func<bool> done, float limitSeconds, string failure)
@@ -311,6 +333,38 @@ public sealed class LevelSimulator
         for (var i = 0; i < (int)MathF.Round(seconds / FrameSeconds); i++)
         {
             Step();
+        }
+    }
+
+    // Counts the steps of a shot and drops all at its time limit, inside the step: how many
+    // steps a frame runs must not move the drop.
+    private sealed class ShotLimit(BallMaster master, MyLineRenderer aim) : IFixedStepSystem
+    {
+        private bool armed;
+
+        /// <summary>Steps since the launch.</summary>
+        public long Steps { get; private set; }
+
+        /// <summary>The step after which the shot is dropped.</summary>
+        public long DropStep { get; private set; }
+
+        public void Begin(long dropStep)
+        {
+            Steps = 0;
+            DropStep = dropStep;
+            armed = true;
+        }
+
+        public void End() => armed = false;
+
+        public void FixedStep(float dt)
+        {
+            Steps++;
+            if (armed && Steps >= DropStep && !aim.Enabled)
+            {
+                armed = false;
+                master.onDropped();
+            }
         }
     }
 

@@ -23,4 +23,8 @@ public sealed record SimulatedShot(
     IReadOnlyList<SimulatedBlock> Blocks,
     string? Item = null,
     bool Revived = false,
-    int Strays = 0);
+    int Strays = 0)
+{
+    /// <summary>Game seconds from the launch to the shot's end (the last ball back or a drop-all): how long it plays at x1.</summary>
+    public double Seconds { get; init; }
+}

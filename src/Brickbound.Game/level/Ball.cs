@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
+using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Scenes;
 using Brickbound.Ui;
 
@@ -10,7 +11,7 @@ namespace Brickbound.Game;
 /// that mirrors it on the game panel. Its owner launches it, rests it on the floor, slides it
 /// along the floor to the collection point, or drops it through everything to a point.
 /// </summary>
-public class Ball : Component
+public class Ball : Component, IFixedStepSystem
 {
     /// <summary>Height above the floor object's position at which a landed ball rests.</summary>
     public const float groundStopOffset = 34.0f;
@@ -128,7 +129,16 @@ public class Ball : Component
         c2d = GetComponent<Shape>();
     }
 
-    protected override void Update()
+    protected override void OnEnable() => Host.AddFixedStepSystem(this);
+
+    protected override void OnDisable() => Host.RemoveFixedStepSystem(this);
+
+    /// <summary>
+    /// After each world step (this ball is a fixed-step system, added after the world): a ball
+    /// sliding home stops on its target, and a flying ball is pushed off the flat. Done per step,
+    /// not per frame, so a frame of four steps moves the ball exactly as four frames of one.
+    /// </summary>
+    void IFixedStepSystem.FixedStep(float dt)
     {
         var body = Body;
         var velocity = body.Velocity;
@@ -152,10 +162,13 @@ public class Ball : Component
         {
             body.Velocity = new Vector2(velocity.X, velocity.Y < 0f ? -minVerticalSpeed : minVerticalSpeed);
         }
+    }
 
+    protected override void Update()
+    {
         if (sprite != null)
         {
-            var p = body.Position;
+            var p = Body.Position;
             sprite.Position = new Vector2(p.X, viewHeight - p.Y);
         }
     }

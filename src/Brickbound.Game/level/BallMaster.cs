@@ -33,6 +33,9 @@ public class BallMaster : Component
     public readonly List<Ball> ballsArray = [];
     public readonly Dictionary<Ball, UiMovieClip> ballSprites = [];
     public int fallenBalls;
+
+    // The badge's texts by speed, made once: the badge is set every frame.
+    private static readonly string[] SpeedLabels = ["x0", "x1", "x2", "x3", "x4"];
     public UiText? ballCountText;
     public float viewHeight;
     public UiButton? recycle;
@@ -48,6 +51,14 @@ public class BallMaster : Component
 
     /// <summary>Balls that left the board through a fault and were put back on the floor, since the level was set up.</summary>
     public int strays;
+
+    /// <summary>The fast-forward of the shot: x2 and x3 as it drags on, x4 on request, x1 when it ends.</summary>
+    public readonly ShotSpeed shotSpeed = new();
+
+    /// <summary>The fast-forward button beside the drop-all button, "Button_Speed", with its badge "Speed_Nu".</summary>
+    public UiButton? speedButton;
+    public UiText? speedText;
+    public UiObject? speedBadge;
 
     /// <summary>Sets the floor, and from its height the launch line.</summary>
     public void setGround(Ground g)
@@ -72,6 +83,7 @@ public class BallMaster : Component
     {
         launching = false;
         settling = false;
+        shotSpeed.EndShot();
         RemoveAll(extraBalls);
         RemoveAll(ballsArray);
         tmpAddBall = 0;
@@ -155,7 +167,11 @@ public class BallMaster : Component
         launchPos = startPos;
         launchCount = 0;
         launchDir = dir;
+        shotSpeed.BeginShot();
     }
+
+    /// <summary>The fast-forward button (or its key): the rest of the shot plays at x4.</summary>
+    public void FastForward() => shotSpeed.Boost();
 
     /// <summary>A ball reached the floor: the first one back sets the launch point, the others slide to it.</summary>
     public void BallHitGround(Ball ball)
@@ -247,6 +263,7 @@ public class BallMaster : Component
     {
         settling = true;
         fallenBalls = 0;
+        shotSpeed.EndShot();
         if (ballCountText != null)
         {
             ballCountText.Visible = true;
@@ -291,6 +308,10 @@ public class BallMaster : Component
         viewHeight = ui.Size.Y;
         recycle = ui.FindChild<UiButton>("Button_Recycle");
         recycle?.SetClick(DropAllPressed);
+        speedButton = ui.FindChild<UiButton>("Button_Speed");
+        speedButton?.SetClick(FastForward);
+        speedText = speedButton?.FindChild<UiText>("Speed_Nu");
+        speedBadge = speedButton?.FindChild<UiObject>("badge");
         song = ui.FindChild<UiComponent>("ballLayer");
         ballPos = ui.FindChild<UiComponent>("Ball");
         if (ballPos != null)
@@ -318,6 +339,16 @@ public class BallMaster : Component
         RecoverEscaped(extraBalls, width);
         RecoverEscaped(ballsArray, width);
     }
+
+    /// <summary>The shot's speed goes to the clock for the next frame (x1 under a dialog) and to the badge.</summary>
+    protected override void LateUpdate()
+    {
+        shotSpeed.ApplyTo(Host.Clock, held: UiStage.For(Host).Root.Windows.Count > 0);
+        ShowSpeed(shotSpeed.Speed);
+    }
+
+    // Leaving for the map freezes the shot: the map and the home screen play at x1.
+    protected override void OnDisable() => Host.Clock.FastForward = 1f;
 
     private void RecoverEscaped(List<Ball> balls, float width)
     {
@@ -350,6 +381,7 @@ public class BallMaster : Component
 
     protected override void FixedUpdate()
     {
+        shotSpeed.Step();
         if (!launching)
         {
             return;
@@ -395,6 +427,24 @@ public class BallMaster : Component
         }
 
         balls.Clear();
+    }
+
+    private void ShowSpeed(int speed)
+    {
+        var shown = speed > 1;
+        if (speedBadge != null)
+        {
+            speedBadge.Visible = shown;
+        }
+
+        if (speedText != null)
+        {
+            speedText.Visible = shown;
+            if (shown)
+            {
+                speedText.Text = SpeedLabels[speed];
+            }
+        }
     }
 
     private void SetCountText(int count)
