@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Brickbound.Desktop.Sim;
+using Brickbound.Game;
 
 namespace Brickbound.Desktop.Tests;
 
@@ -23,7 +24,9 @@ public class SimCommandTests
         { ["--level-file", "LEVEL", "--shots", "-10"], "outside 0 to 180" },
         { ["--level-file", "LEVEL", "--shots", "90", "--max-seconds", "0"], "--max-seconds" },
         { ["--level-file", "LEVEL", "--shots", "90", "--seed", "x"], "--seed" },
-        { ["--level-file", "LEVEL", "--shots", "90", "--speed", "2"], "unknown option '--speed'" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--speed", "5"], "--speed needs 1 to 4 or auto, got '5'" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--speed", "fast"], "--speed needs 1 to 4 or auto" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--pace", "2"], "unknown option '--pace'" },
         { ["--level-file", "LEVEL", "--shots", "90", "--shots", "45"], "given twice" },
         { ["--level-file", "LEVEL", "--shots", "90", "--balls", "5"], "--balls needs a whole number of at least 70" },
         { ["--level-file", "LEVEL", "--shots", "90", "--frames", "10"], "--frames needs --window or --screenshot" },
@@ -75,7 +78,7 @@ public class SimCommandTests
         Assert.Equal(5ul, root.GetProperty("seed").GetUInt64());
         var shots = root.GetProperty("shots").EnumerateArray().ToList();
         Assert.Equal(2, shots.Count);
-        Assert.Equal(["angle", "launchX", "balls", "score", "outcome", "warning", "hits", "strays", "item", "revived", "blocks"], shots[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["angle", "launchX", "balls", "score", "outcome", "warning", "hits", "strays", "item", "revived", "seconds", "blocks"], shots[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(90, shots[0].GetProperty("angle").GetDouble());
         Assert.Equal(60, shots[1].GetProperty("angle").GetDouble());
         Assert.Equal("playing", shots[0].GetProperty("outcome").GetString());
@@ -109,7 +112,7 @@ public class SimCommandTests
     }
 
     [Fact]
-    public void The_same_seed_file_and_shots_print_the_same_bytes_a_decided_level_stops_the_list_and_balls_sets_the_stock()
+    public void The_same_seed_file_and_shots_print_the_same_bytes_at_any_speed_a_decided_level_stops_the_list_and_balls_sets_the_stock()
     {
         using var dir = new TempFolder();
         var level = Write(dir, "level.json", "{\"bs\":[0,0,0,0,1,0,0,17,0],\"hp\":[0,0,0,0,1,0,0,1,0]}");
@@ -119,6 +122,8 @@ public class SimCommandTests
         var b = RunSim(longer, "90,60,120,45,135", "7");
         var won = RunSim(level, "90,90,90", "7");
         var many = RunSim(longer, "90", "7", "--balls", "300");
+        var manyAtX1 = RunSim(longer, "90", "7", "--balls", "300", "--speed", "1");
+        var manyAtX4 = RunSim(longer, "90", "7", "--balls", "300", "--speed", "4");
 
         Assert.Equal((0, 0), (a.Code, won.Code));
         Assert.Equal(a.Stdout, b.Stdout);
@@ -127,6 +132,11 @@ public class SimCommandTests
         Assert.Equal("won", Assert.Single(shots).GetProperty("outcome").GetString());
         using var manyDoc = JsonDocument.Parse(many.Stdout);
         Assert.Equal(300, manyDoc.RootElement.GetProperty("shots")[0].GetProperty("balls").GetInt32());
+
+        // 300 balls take 6 s to leave, so auto plays the shot at x2 from 4 s: nothing printed changes.
+        Assert.True(manyDoc.RootElement.GetProperty("shots")[0].GetProperty("seconds").GetDouble() > ShotSpeed.DoubleAfterSeconds);
+        Assert.Equal(many.Stdout, manyAtX1.Stdout);
+        Assert.Equal(many.Stdout, manyAtX4.Stdout);
     }
 
     private static string Write(TempFolder dir, string name, string text)

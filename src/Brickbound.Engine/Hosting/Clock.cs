@@ -10,6 +10,9 @@ public sealed class Clock
     /// <summary>The fixed physics step, in seconds of scaled time.</summary>
     public const float FixedDeltaTime = 0.02f;
 
+    /// <summary>The fastest <see cref="FastForward"/>.</summary>
+    public const float MaxFastForward = 4f;
+
     private float timeScale = 1f;
     private float fastForward = 1f;
     private float scaledDelta;
@@ -99,9 +102,6 @@ public sealed class Clock
             fastForward = value;
         }
     }
-
-    /// <summary>The fastest <see cref="FastForward"/>.</summary>
-    public const float MaxFastForward = 4f;
 
     /// <summary>Starts a frame that took <paramref name="dt"/> real seconds; returns the scaled seconds it adds.</summary>
     internal float BeginFrame(float dt)

@@ -29,6 +29,6 @@ public sealed class HostOptions
     /// <summary>The longest frame time taken as given, in seconds; longer frames count as this.</summary>
     public float MaxFrameDelta { get; init; } = 0.1f;
 
-    /// <summary>The most fixed steps one frame runs; time beyond them is dropped, so a slow frame cannot snowball.</summary>
+    /// <summary>The most fixed steps one frame runs at normal speed (times the clock's fast-forward); time beyond them is dropped, so a slow frame cannot snowball.</summary>
     public int MaxFixedStepsPerFrame { get; init; } = 5;
 }

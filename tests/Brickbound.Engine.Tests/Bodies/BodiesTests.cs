@@ -105,6 +105,35 @@ public class BodiesTests
         Assert.Empty(host.Physics.World.Bodies);
     }
 
+    private sealed class BreaksOnContact : Component
+    {
+        protected override void OnCollisionEnter(Collision collision) => Host.Destroy(SceneObject);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void A_block_broken_in_a_step_lets_the_next_ball_through_however_many_steps_the_frame_runs(float fastForward)
+    {
+        // The first ball breaks the block; the second, a step behind, must fly on through where it
+        // was, whether the two steps fall in one frame or in two.
+        using var host = TestHost.Create();
+        host.Clock.FastForward = fastForward;
+        var (block, _) = Wall(host, "block", new Vector2(0, 100), new Vector2(100, 20));
+        block.AddComponent<BreaksOnContact>();
+        var (_, first, _) = Ball(host, new Vector2(-20, 50), new Vector2(0, 2000));
+        var (_, second, heard) = Ball(host, new Vector2(20, 10), new Vector2(0, 2000));
+
+        for (var frames = 0; frames < 8 / fastForward; frames++)
+        {
+            host.Step(Clock.FixedDeltaTime);
+        }
+
+        Assert.True(first.Velocity.Y < 0);
+        Assert.Empty(heard.Heard);
+        Assert.True(second.Velocity.Y > 0);
+    }
+
     [Fact]
     public void A_ball_with_its_shape_off_flies_through_walls_and_triggers()
     {

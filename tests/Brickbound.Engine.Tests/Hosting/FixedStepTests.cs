@@ -12,27 +12,33 @@ public class FixedStepTests
         public void FixedStep(float dt) => Steps.Add(dt);
     }
 
-    public static TheoryData<float[], float, int[]> Frames => new()
+    public static TheoryData<float[], float, float, int[]> Frames => new()
     {
-        // frame times, time scale, fixed steps run in each frame
-        { [0.016f], 1f, [0] },
-        { [0.02f], 1f, [1] },
-        { [0.05f], 1f, [2] },
-        { [0.1f], 1f, [5] },
-        { [0.25f], 1f, [5] },           // clamped to 0.1 s
-        { [0.016f, 0.016f, 0.016f, 0.016f, 0.016f], 1f, [0, 1, 1, 1, 1] },
-        { [0.05f, 0.05f], 1f, [2, 3] }, // the remainder carries over
-        { [0.04f, 0.04f], 0.5f, [1, 1] },
-        { [0.1f, 0.1f], 0f, [0, 0] },
-        { [0.1f, 0.1f], 3f, [5, 5] },   // backlog beyond the cap is dropped, not run later
+        // frame times, time scale, fast-forward, fixed steps run in each frame
+        { [0.016f], 1f, 1f, [0] },
+        { [0.02f], 1f, 1f, [1] },
+        { [0.05f], 1f, 1f, [2] },
+        { [0.1f], 1f, 1f, [5] },
+        { [0.25f], 1f, 1f, [5] },           // clamped to 0.1 s
+        { [0.016f, 0.016f, 0.016f, 0.016f, 0.016f], 1f, 1f, [0, 1, 1, 1, 1] },
+        { [0.05f, 0.05f], 1f, 1f, [2, 3] }, // the remainder carries over
+        { [0.04f, 0.04f], 0.5f, 1f, [1, 1] },
+        { [0.1f, 0.1f], 0f, 1f, [0, 0] },
+        { [0.1f, 0.1f], 3f, 1f, [5, 5] },   // backlog beyond the cap is dropped, not run later
+        { [1 / 60f, 1 / 60f, 1 / 60f], 1f, 2f, [1, 2, 2] },
+        { [0.02f, 0.02f], 1f, 4f, [4, 4] },
+        { [0.1f], 1f, 4f, [20] },           // a fast frame gets the steps of its game time: none lost
+        { [0.25f], 1f, 3f, [15] },          // a stall is still clamped, then fast-forwarded
+        { [0.1f], 0f, 4f, [0] },            // a stopped game stays stopped
     };
 
     [Theory]
     [MemberData(nameof(Frames))]
-    public void The_accumulator_runs_the_right_number_of_steps_per_frame(float[] frameTimes, float timeScale, int[] expected)
+    public void The_accumulator_runs_the_right_number_of_steps_per_frame(float[] frameTimes, float timeScale, float fastForward, int[] expected)
     {
         using var host = TestHost.Create();
         host.Clock.TimeScale = timeScale;
+        host.Clock.FastForward = fastForward;
         var counter = new StepCounter();
         host.AddFixedStepSystem(counter);
         var perFrame = new List<int>();

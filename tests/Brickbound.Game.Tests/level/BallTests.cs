@@ -49,18 +49,18 @@ public class BallTests
     {
         using var rig = new Rig();
         rig.Ball.rb2d!.Velocity = new Vector2(vx, vy);
-        rig.Host.Step(Frame);
+        rig.Host.Step(Clock.FixedDeltaTime);
         Assert.Equal(new Vector2(ex, ey), rig.Ball.rb2d.Velocity);
     }
 
     [Fact]
-    public void Sliding_to_its_own_x_counts_as_arrived_on_the_next_frame_and_snaps_to_the_target()
+    public void Sliding_to_its_own_x_counts_as_arrived_after_the_next_step_and_snaps_to_the_target()
     {
         using var rig = new Rig();
         rig.Ball.MoveTo(new Vector2(0, -66));
         Assert.Equal(new Vector2(-LevelTemplates.BallSpeed, 0), rig.Ball.rb2d!.Velocity);
 
-        rig.Host.Step(Frame);
+        rig.Host.Step(Clock.FixedDeltaTime);
 
         Assert.False(rig.Ball.moveTowardsCollect);
         Assert.Equal(new Vector2(0, -66), rig.Ball.GetPosition());
