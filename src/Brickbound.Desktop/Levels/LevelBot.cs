@@ -74,13 +74,12 @@ public static class LevelBot
 
     private static Trial Try(BoardState state, double angle, ulong seed)
     {
-        var dataFolder = Directory.CreateTempSubdirectory("brickbound-bot-").FullName;
         LevelSimulator? sim = null;
         try
         {
+            // No data folder: each trial keeps its saves in memory and leaves nothing on disk.
             using var host = new GameHost(new HostOptions
             {
-                DataFolder = dataFolder,
                 Seed = seed,
                 LogToConsole = false,
                 LogToFile = false,
@@ -120,15 +119,6 @@ public static class LevelBot
             if (sim is not null)
             {
                 SceneHost.Current = null;
-            }
-
-            try
-            {
-                Directory.Delete(dataFolder, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A temporary folder left behind harms nothing.
             }
         }
     }

@@ -39,13 +39,12 @@ public static class SimCommand
             return Program.BadArguments;
         }
 
-        var dataFolder = Directory.CreateTempSubdirectory("brickbound-sim-").FullName;
         LevelSimulator? sim = null;
         try
         {
+            // No data folder: the run keeps its saves in memory, so a killed run leaves nothing behind.
             using var host = new GameHost(new HostOptions
             {
-                DataFolder = dataFolder,
                 Seed = options.Seed,
                 LogToConsole = false,
                 LogToFile = false,
@@ -85,8 +84,6 @@ public static class SimCommand
             {
                 SceneHost.Current = null;
             }
-
-            TryDelete(dataFolder);
         }
     }
 
@@ -127,18 +124,6 @@ public static class SimCommand
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new CommandLineException($"cannot read the level file '{path}': {e.Message}");
-        }
-    }
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A temporary folder left behind harms nothing.
         }
     }
 }

@@ -27,7 +27,6 @@ public sealed class GameHost : IDisposable
     private readonly List<IFixedStepSystem> fixedScratch = new();
     private readonly List<IFrameSystem> frameScratch = new();
     private readonly FileLogSink? fileSink;
-    private readonly bool ownsDataFolder;
     private readonly int maxFixedSteps;
     private double fixedAccumulator;
     private bool disposed;
@@ -55,17 +54,9 @@ public sealed class GameHost : IDisposable
             Log.AddSink(sink);
         }
 
-        if (options.DataFolder is null)
-        {
-            ownsDataFolder = true;
-            DataFolder = Stores.DataFolder.Resolve(Path.Combine(Path.GetTempPath(), "brickbound-" + Guid.NewGuid().ToString("N")));
-        }
-        else
-        {
-            DataFolder = Stores.DataFolder.Resolve(options.DataFolder);
-        }
-
-        if (options.LogToFile)
+        // Without a folder nothing is kept on disk: the saves live in memory and there is no log file.
+        DataFolder = options.DataFolder is null ? null : Stores.DataFolder.Resolve(options.DataFolder);
+        if (options.LogToFile && DataFolder is not null)
         {
             try
             {
@@ -131,8 +122,8 @@ public sealed class GameHost : IDisposable
     /// <summary>The save database, for stores that keep tables of their own.</summary>
     public GameDatabase Database { get; }
 
-    /// <summary>The folder holding the save database, the log and other saved files.</summary>
-    public string DataFolder { get; }
+    /// <summary>The folder holding the save database, the log and other saved files; null when the host keeps no files.</summary>
+    public string? DataFolder { get; }
 
     /// <summary>The local wall clock, for timestamps and calendar rules.</summary>
     public IWallClock WallClock { get; }
@@ -314,7 +305,7 @@ public sealed class GameHost : IDisposable
         Quitting?.Invoke();
     }
 
-    /// <summary>Closes the database and the log file; a temporary data folder is deleted.</summary>
+    /// <summary>Closes the database and the log file.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -329,18 +320,6 @@ public sealed class GameHost : IDisposable
         {
             Log.RemoveSink(fileSink);
             fileSink.Dispose();
-        }
-
-        if (ownsDataFolder)
-        {
-            try
-            {
-                Directory.Delete(DataFolder, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"The temporary data folder {DataFolder} could not be deleted: {e.Message}");
-            }
         }
     }
 

@@ -6,8 +6,8 @@ namespace Brickbound.Engine.Hosting;
 public sealed class HostOptions
 {
     /// <summary>
-    /// The folder for the save database and log; null makes a fresh temporary folder that the
-    /// host deletes when disposed (for tests).
+    /// The folder for the save database and log; null keeps nothing on disk: the database lives
+    /// in memory and there is no log file (simulations and most tests).
     /// </summary>
     public string? DataFolder { get; init; }
 

@@ -1,3 +1,4 @@
+using Brickbound.Engine.Files;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Logging;
 using Microsoft.Data.Sqlite;
@@ -7,60 +8,134 @@ namespace Brickbound.Engine.Stores;
 /// <summary>
 /// The game's one SQLite database, <c>brickbound.db</c> in the data folder, open for the host's
 /// lifetime. Every statement commits at once (no open transactions), so a killed process loses
-/// nothing written. Stores create their own tables through <see cref="Execute"/>; values are
+/// nothing written. Stores create their own tables through <see cref="EnsureTable"/>; values are
 /// always bound as parameters, never pasted into the SQL.
 /// </summary>
+/// <remarks>
+/// Opening never throws and never loses a save. A lock file held for the run tells a second copy
+/// of the game on the same folder; it runs on a copy in memory. A file that cannot be opened or
+/// written (a lock held by another program, a full disk, a read-only file, a folder or a device
+/// in its place) is left exactly as it is and the run goes on in memory. Only a file that fails
+/// its integrity check is replaced: what still reads is copied into a fresh database first, and
+/// the damaged file is kept beside it. Each of these leaves one line in <see cref="Notice"/>.
+/// </remarks>
 public sealed class GameDatabase : IDisposable
 {
     /// <summary>The database file's name inside the data folder.</summary>
     public const string FileName = "brickbound.db";
 
-    private readonly SqliteConnection connection;
+    /// <summary>The lock file a running game holds in its data folder.</summary>
+    public const string LockFileName = "brickbound.lock";
+
+    /// <summary>The line shown when another copy of the game holds the data folder.</summary>
+    public const string SecondCopyNotice = "Another copy of the game is running: this one will not save progress.";
+
+    /// <summary>The line shown when the save cannot be opened or written and the run goes on in memory.</summary>
+    public const string InMemoryNotice = "The save cannot be used: progress is not saved this session.";
+
+    // How long a statement waits for another program's lock before it gives up, in seconds.
+    private const int BusySeconds = 1;
+
+    private readonly List<string> schema = new();
+    private readonly Log log;
+    private readonly FileStream? instanceLock;
+    private SqliteConnection connection;
     private bool disposed;
 
-    private GameDatabase(SqliteConnection connection, string? path)
+    private GameDatabase(SqliteConnection connection, string? path, Log log, FileStream? instanceLock)
     {
         this.connection = connection;
+        this.log = log;
+        this.instanceLock = instanceLock;
         FilePath = path;
     }
 
-    /// <summary>The database file, or null for an in-memory database.</summary>
-    public string? FilePath { get; }
+    /// <summary>The database file, or null while the game runs on a database in memory.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>Whether nothing written now reaches a file (no folder, or the file could not be used).</summary>
+    public bool IsInMemory => FilePath is null;
 
     /// <summary>
-    /// Opens <c>brickbound.db</c> in <paramref name="folder"/> (in memory when null). A file that
-    /// is not a readable database is renamed with a timestamp suffix, logged as an error, and a
-    /// fresh database is started in its place; if even that fails, the game runs on an in-memory
-    /// database and says so in the log.
+    /// The one line for the player about the save, when something went wrong with it at start
+    /// (recovered, moved aside, not saved this session); null when all is well.
     /// </summary>
-    public static GameDatabase Open(string? folder, Log log, IWallClock wallClock)
+    public string? Notice { get; private set; }
+
+    /// <summary>Opens <c>brickbound.db</c> in <paramref name="folder"/> (in memory when null); never throws.</summary>
+    public static GameDatabase Open(string? folder, Log log, IWallClock wallClock) => Open(folder, log, wallClock, SqliteOpenMode.ReadWriteCreate);
+
+    /// <summary>
+    /// As <see cref="Open(string?, Log, IWallClock)"/>, opening the file with <paramref name="mode"/>:
+    /// <see cref="SqliteOpenMode.ReadOnly"/> stands in for a file the game may not write, which
+    /// tests running as the superuser cannot make with permissions.
+    /// </summary>
+    internal static GameDatabase Open(string? folder, Log log, IWallClock wallClock, SqliteOpenMode mode)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(wallClock);
         if (folder is null)
         {
-            return new GameDatabase(OpenChecked(":memory:"), null);
+            return new GameDatabase(Connect(":memory:", SqliteOpenMode.Memory), null, log, null);
         }
 
         var path = Path.Combine(folder, FileName);
+        var instanceLock = TryLock(folder, log, out var heldElsewhere);
+        if (heldElsewhere)
+        {
+            log.Error($"Another copy of the game holds {Path.Combine(folder, LockFileName)}; this one runs without saving, and {path} is left to it.");
+            return InMemory(path, log, SecondCopyNotice, copyFrom: path);
+        }
+
+        var kind = RegularFile.KindOf(path);
+        if (kind is FileKind.Folder or FileKind.Special)
+        {
+            log.Error($"The save database {path} is {(kind == FileKind.Folder ? "a folder" : "a pipe, a device or a socket")}, not a file; it is left as it is and progress this session is kept in memory only.");
+            return InMemory(path, log, InMemoryNotice, copyFrom: null, instanceLock);
+        }
+
         try
         {
-            return new GameDatabase(OpenChecked(path), path);
+            return new GameDatabase(OpenChecked(path, mode), path, log, instanceLock);
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            return Salvage(path, log, wallClock, mode, instanceLock, e.Message);
         }
         catch (SqliteException e)
         {
-            var aside = $"{path}.corrupt-{wallClock.Now:yyyyMMdd-HHmmss}";
-            try
+            log.Error($"The save database {path} cannot be used ({e.Message}); it is left as it is and progress this session is kept in memory only.");
+            return InMemory(path, log, InMemoryNotice, copyFrom: path, instanceLock);
+        }
+    }
+
+    /// <summary>
+    /// Runs a <c>CREATE TABLE IF NOT EXISTS</c> statement for a store. When the file refuses it,
+    /// the game goes on in memory (with every table made so far) and says so; the file is left alone.
+    /// </summary>
+    public void EnsureTable(string createSql)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(createSql);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        schema.Add(createSql);
+        try
+        {
+            Run(connection, createSql);
+        }
+        catch (SqliteException e) when (FilePath is not null)
+        {
+            log.Error($"The save database {FilePath} refused a table ({e.Message}); it is left as it is and progress this session is kept in memory only.");
+            var memory = Connect(":memory:", SqliteOpenMode.Memory);
+            TryCopy(connection, memory);
+            foreach (var sql in schema)
             {
-                MoveAside(path, aside);
-                log.Error($"The save database {path} could not be read ({e.Message}); moved it to {aside} and started a fresh one.");
-                return new GameDatabase(OpenChecked(path), path);
+                Run(memory, sql);
             }
-            catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException)
-            {
-                log.Error($"The save database {path} could not be read or replaced ({again.Message}); progress this session is kept in memory only.");
-                return new GameDatabase(OpenChecked(":memory:"), null);
-            }
+
+            connection.Dispose();
+            connection = memory;
+            FilePath = null;
+            Notice ??= InMemoryNotice;
         }
     }
 
@@ -86,7 +161,7 @@ public sealed class GameDatabase : IDisposable
         return connection.CreateCommand();
     }
 
-    /// <summary>Closes the database.</summary>
+    /// <summary>Closes the database and lets go of the data folder.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -96,6 +171,7 @@ public sealed class GameDatabase : IDisposable
 
         disposed = true;
         connection.Dispose();
+        instanceLock?.Dispose();
     }
 
     private SqliteCommand Prepare(string sql, (string Name, object? Value)[] parameters)
@@ -113,22 +189,119 @@ public sealed class GameDatabase : IDisposable
         return command;
     }
 
-    private static SqliteConnection OpenChecked(string dataSource)
+    // Damage is what the file's own pages say; a lock, a full disk or a missing permission is not.
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
+
+    private static GameDatabase Salvage(string path, Log log, IWallClock wallClock, SqliteOpenMode mode, FileStream? instanceLock, string why)
     {
-        // No pooling: a pooled connection would keep the file open and stop a broken one from being moved aside.
-        var builder = new SqliteConnectionStringBuilder { DataSource = dataSource, Pooling = false };
-        var connection = new SqliteConnection(builder.ToString());
+        var aside = $"{path}.corrupt-{wallClock.Now:yyyyMMdd-HHmmss}";
+        var fresh = path + ".salvage";
         try
         {
-            connection.Open();
-            using var check = connection.CreateCommand();
-            check.CommandText = "PRAGMA quick_check;";
-            var result = check.ExecuteScalar() as string;
-            if (result != "ok")
+            var result = SaveSalvage.Run(path, fresh);
+            MoveAside(path, aside);
+            if (result.Readable)
             {
-                throw new SqliteException($"integrity check failed: {result}", 11);
+                File.Move(fresh, path);
             }
 
+            var database = new GameDatabase(OpenChecked(path, mode), path, log, instanceLock);
+            if (result.Readable)
+            {
+                database.Notice = $"Saved progress was damaged: recovered {result.Recovered} of {result.Total} entries";
+                log.Error($"The save database {path} was damaged ({why}); recovered {result.Recovered} of {result.Total} entries into a fresh one and kept the damaged file as {aside}.");
+            }
+            else
+            {
+                database.Notice = "Saved progress could not be read: a fresh save was started.";
+                log.Error($"The save database {path} could not be read ({why}); moved it to {aside} and started a fresh one.");
+            }
+
+            return database;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            TryDelete(fresh);
+            log.Error($"The save database {path} was damaged ({why}) and could not be replaced ({e.Message}); progress this session is kept in memory only.");
+            return InMemory(File.Exists(path) ? path : aside, log, InMemoryNotice, copyFrom: null, instanceLock);
+        }
+    }
+
+    private static GameDatabase InMemory(string path, Log log, string notice, string? copyFrom, FileStream? instanceLock = null)
+    {
+        var memory = Connect(":memory:", SqliteOpenMode.Memory);
+        if (copyFrom is not null && RegularFile.KindOf(copyFrom) == FileKind.Regular)
+        {
+            // What still reads is shown this session; nothing goes back to the file.
+            try
+            {
+                using var file = Connect(copyFrom, SqliteOpenMode.ReadOnly);
+                TryCopy(file, memory);
+            }
+            catch (SqliteException e)
+            {
+                log.Warning($"Progress in {path} cannot be read either ({e.Message}); starting empty this session.");
+            }
+        }
+
+        return new GameDatabase(memory, null, log, instanceLock) { Notice = notice };
+    }
+
+    private static void TryCopy(SqliteConnection from, SqliteConnection to)
+    {
+        try
+        {
+            from.BackupDatabase(to);
+        }
+        catch (SqliteException)
+        {
+            // Nothing readable: the session starts empty.
+        }
+    }
+
+    // The lock file is held (locked against every other opener) until the database is disposed.
+    private static FileStream? TryLock(string folder, Log log, out bool heldElsewhere)
+    {
+        heldElsewhere = false;
+        var path = Path.Combine(folder, LockFileName);
+        if (RegularFile.KindOf(path) is FileKind.Folder or FileKind.Special)
+        {
+            log.Warning($"The lock file {path} is not a file; a second copy of the game on this folder would not be noticed.");
+            return null;
+        }
+
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Opening an existing file fails with an I/O error only when someone holds it locked.
+            heldElsewhere = true;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The lock file {path} cannot be made ({e.Message}); a second copy of the game on this folder would not be noticed.");
+            return null;
+        }
+    }
+
+    private static SqliteConnection OpenChecked(string path, SqliteOpenMode mode)
+    {
+        var connection = Connect(path, mode);
+        try
+        {
+            var result = Scalar(connection, "PRAGMA quick_check;") as string;
+            if (result != "ok")
+            {
+                throw new SqliteException($"integrity check failed: {result}", SQLitePCL.raw.SQLITE_CORRUPT);
+            }
+
+            // Rewriting the header's version proves the file and its folder take writes now, not
+            // at the first save of a level (a full disk, a read-only file, a folder in the journal's place).
+            var version = Scalar(connection, "PRAGMA user_version;");
+            Run(connection, $"PRAGMA user_version = {Convert.ToInt64(version, System.Globalization.CultureInfo.InvariantCulture)};");
             return connection;
         }
         catch
@@ -138,15 +311,58 @@ public sealed class GameDatabase : IDisposable
         }
     }
 
+    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode)
+    {
+        // No pooling: a pooled connection would keep the file open and stop a broken one from being moved aside.
+        var builder = new SqliteConnectionStringBuilder { DataSource = dataSource, Mode = mode, Pooling = false, DefaultTimeout = BusySeconds };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     private static void MoveAside(string path, string aside)
     {
         File.Move(path, aside);
         foreach (var suffix in new[] { "-journal", "-wal", "-shm" })
         {
-            if (File.Exists(path + suffix))
+            if (RegularFile.KindOf(path + suffix) == FileKind.Regular)
             {
                 File.Move(path + suffix, aside + suffix);
             }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A half-written salvage copy left behind is ignored and replaced next time.
         }
     }
 }

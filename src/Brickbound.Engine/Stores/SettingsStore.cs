@@ -20,7 +20,7 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(log);
         this.database = database;
         this.log = log;
-        database.Execute("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL);");
+        database.EnsureTable("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL);");
     }
 
     /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>

@@ -26,6 +26,9 @@ public static class AdScreenDesigns
     /// <summary>Name of the toast pill.</summary>
     public const string ToastName = "toast";
 
+    /// <summary>Name of the notice about the save.</summary>
+    public const string NoticeName = "notice";
+
     /// <summary>Name of the quit dialog.</summary>
     public const string ExitName = "exitDialog";
 
@@ -132,13 +135,45 @@ public static class AdScreenDesigns
         text.Position = new Vector2((width - text.Size.X) / 2f, (64f - text.Size.Y) / 2f);
     }
 
+    /// <summary>
+    /// The notice about the save: a wide card near the top of the screen with one "text"; a
+    /// line too wide for it breaks after its first colon.
+    /// </summary>
+    public static UiComponent BuildNotice()
+    {
+        var card = new UiComponent { Name = NoticeName, Size = new Vector2(UiRoot.LogicalWidth - 40f, 64), FillColor = Color.FromRgb(0x4A2F2A, 245), CornerRadius = 20, OutlineColor = Accent, OutlineThickness = 2, Touchable = false };
+        card.AddChild(new UiText { Name = "text", FontSize = 26, TextColor = Color.White, Touchable = false });
+        return card;
+    }
+
+    /// <summary>Sets the notice's text and fits the card around it, centred near the top.</summary>
+    public static void SetNoticeText(UiComponent card, string message)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        ArgumentNullException.ThrowIfNull(message);
+        var text = card.GetChild<UiText>("text");
+        var room = UiRoot.LogicalWidth - 80f;
+        text.Text = message;
+        var colon = message.IndexOf(": ", StringComparison.Ordinal);
+        if (text.Size.X > room && colon > 0)
+        {
+            text.Text = string.Concat(message.AsSpan(0, colon + 1), "\n", message.AsSpan(colon + 2));
+        }
+
+        var width = MathF.Min(UiRoot.LogicalWidth - 40f, text.Size.X + 48f);
+        var height = text.Size.Y + 28f;
+        card.Size = new Vector2(width, height);
+        card.Position = new Vector2((UiRoot.LogicalWidth - width) / 2f, 40f);
+        text.Position = new Vector2((width - text.Size.X) / 2f, (height - text.Size.Y) / 2f);
+    }
+
     /// <summary>The quit dialog: a dim cover holding a card with "title", "note" and the buttons "yes" and "no".</summary>
-    public static UiComponent BuildExitDialog()
+    public static UiComponent BuildExitDialog(bool saving = true)
     {
         var root = FullCover(ExitName, Dim);
         var card = Centered(root, new UiComponent { Name = "card", Size = new Vector2(560, 340), FillColor = Card, CornerRadius = 28, OutlineColor = CardEdge, OutlineThickness = 2 });
         card.AddChild(Label(ExitQuestion, 42, Color.White, new Vector2(280, 80), "title"));
-        card.AddChild(Label("Your progress is saved.", 26, Muted, new Vector2(280, 140), "note"));
+        card.AddChild(Label(saving ? "Your progress is saved." : "Progress is not being saved.", 26, Muted, new Vector2(280, 140), "note"));
         var no = card.AddChild(new UiButton(new Vector2(220, 84), "No") { Name = "no", Position = new Vector2(40, 220), CornerRadius = 22, FillColor = Color.FromRgb(0x3A4258) });
         no.TitleField.FontSize = 34;
         var yes = card.AddChild(new UiButton(new Vector2(220, 84), "Yes") { Name = "yes", Position = new Vector2(300, 220), CornerRadius = 22, FillColor = Color.FromRgb(0xD9534F) });

@@ -20,7 +20,7 @@ public sealed class AdKeyValueStore
     {
         this.database = database ?? throw new ArgumentNullException(nameof(database));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
-        database.Execute("CREATE TABLE IF NOT EXISTS ad_kv (key TEXT PRIMARY KEY NOT NULL, value NOT NULL);");
+        database.EnsureTable("CREATE TABLE IF NOT EXISTS ad_kv (key TEXT PRIMARY KEY NOT NULL, value NOT NULL);");
     }
 
     public bool Has(string key) => Read(key) is not null;

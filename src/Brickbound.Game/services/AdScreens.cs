@@ -25,6 +25,9 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
     /// <summary>Real seconds at the end of a toast's life over which it fades out.</summary>
     public const float ToastFadeSeconds = 0.4f;
 
+    /// <summary>Real seconds a notice about the save stays up, its fade included.</summary>
+    public const float NoticeSeconds = 8f;
+
     /// <summary>Sorting order of the ads layer on the stage: above the windows and their dim cover.</summary>
     public const int LayerOrder = UiRoot.WindowLayer + 1000;
 
@@ -34,7 +37,9 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
     private readonly List<AdOverlay> overlays = new();
     private readonly UiComponent banner;
     private readonly UiComponent toast;
+    private readonly UiComponent notice;
     private float toastLeft;
+    private float noticeLeft;
 
     private AdScreens(GameHost host)
     {
@@ -48,6 +53,10 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
         toast.SortingOrder = 1;
         Layer.AddChild(toast);
         toast.Visible = false;
+        notice = AdScreenDesigns.BuildNotice();
+        notice.SortingOrder = 2;
+        Layer.AddChild(notice);
+        notice.Visible = false;
         UiStage.For(host).Root.AddChild(Layer);
         host.AddFrameSystem(this);
         host.Disposing += Dispose;
@@ -64,6 +73,9 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
 
     /// <summary>The text of the toast on screen, or null when none is.</summary>
     public string? ToastText => toast.Visible ? toast.GetChild<UiText>("text").Text : null;
+
+    /// <summary>The text of the notice on screen, or null when none is.</summary>
+    public string? NoticeText => notice.Visible ? notice.GetChild<UiText>("text").Text : null;
 
     /// <summary>The quit dialog when it is open, else null.</summary>
     public ExitDialog? OpenExitDialog => overlays.OfType<ExitDialog>().FirstOrDefault();
@@ -109,12 +121,23 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
         toastLeft = ToastSeconds;
     }
 
+    /// <summary>Shows <paramref name="message"/> near the top for <see cref="NoticeSeconds"/>, above everything else.</summary>
+    public void ShowNotice(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        AdScreenDesigns.SetNoticeText(notice, message);
+        notice.Alpha = 1f;
+        notice.Visible = true;
+        noticeLeft = NoticeSeconds;
+    }
+
     /// <summary>Opens the quit dialog; a back press while it is open changes nothing.</summary>
     public void ShowExitDialog()
     {
         if (OpenExitDialog is null)
         {
-            Open(() => new ExitDialog(Layer, host.Quit, OnClosed));
+            // The dialog promises a saved game only when the save is really being written.
+            Open(() => new ExitDialog(Layer, host.Quit, OnClosed, saving: !host.Database.IsInMemory || host.DataFolder is null));
         }
     }
 
@@ -134,6 +157,13 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
             toastLeft -= dt;
             toast.Alpha = Math.Clamp(toastLeft / ToastFadeSeconds, 0f, 1f);
             toast.Visible = toastLeft > 0f;
+        }
+
+        if (notice.Visible)
+        {
+            noticeLeft -= dt;
+            notice.Alpha = Math.Clamp(noticeLeft / ToastFadeSeconds, 0f, 1f);
+            notice.Visible = noticeLeft > 0f;
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class AnalyticsLog
         this.database = database ?? throw new ArgumentNullException(nameof(database));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
-        database.Execute(
+        database.EnsureTable(
             "CREATE TABLE IF NOT EXISTS analytics_events (id INTEGER PRIMARY KEY AUTOINCREMENT, time TEXT NOT NULL, " +
             "category TEXT NOT NULL, action TEXT NOT NULL, label TEXT NOT NULL, value INTEGER NOT NULL);");
     }

@@ -5,9 +5,12 @@ namespace Brickbound.Game;
 /// <summary>The back key's question "Quit Brickbound?": yes quits the game, no closes the dialog.</summary>
 public sealed class ExitDialog : AdOverlay
 {
-    /// <summary>Opens the dialog on <paramref name="layer"/>; <paramref name="quit"/> runs on yes.</summary>
-    public ExitDialog(UiComponent layer, Action quit, Action<AdOverlay> closed)
-        : base(layer, AdScreenDesigns.BuildExitDialog(), closed)
+    /// <summary>
+    /// Opens the dialog on <paramref name="layer"/>; <paramref name="quit"/> runs on yes.
+    /// <paramref name="saving"/> false says that this session's progress is not being saved.
+    /// </summary>
+    public ExitDialog(UiComponent layer, Action quit, Action<AdOverlay> closed, bool saving = true)
+        : base(layer, AdScreenDesigns.BuildExitDialog(saving), closed)
     {
         ArgumentNullException.ThrowIfNull(quit);
         YesButton = View.GetChildByPath("card.yes") as UiButton ?? throw new InvalidOperationException("The quit dialog design has no yes button.");

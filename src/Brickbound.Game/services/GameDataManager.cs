@@ -46,10 +46,12 @@ public sealed class GameDataManager : Component
 
     /// <summary>The path of the file of <paramref name="f"/>: the data folder, then the name.</summary>
     /// <exception cref="ArgumentException">The name could reach outside the data folder or onto a file the host or the store keeps (see <see cref="CheckName"/>).</exception>
+    /// <exception cref="InvalidOperationException">The host keeps no files (a simulation).</exception>
     public string filePath(string f)
     {
         CheckName(f);
-        return Path.Combine(Host.DataFolder, f);
+        var folder = Host.DataFolder ?? throw new InvalidOperationException($"This host keeps no files, so '{f}' has no place to be stored.");
+        return Path.Combine(folder, f);
     }
 
     /// <summary>

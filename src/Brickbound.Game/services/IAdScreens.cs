@@ -24,6 +24,12 @@ public interface IAdScreens
     /// <summary>Shows <paramref name="message"/> briefly.</summary>
     void ShowToast(string message);
 
+    /// <summary>
+    /// Shows <paramref name="message"/>, a line about the game itself (the save was recovered, or
+    /// is not being kept), long enough to be read; a toast where nothing better is drawn.
+    /// </summary>
+    void ShowNotice(string message) => ShowToast(message);
+
     /// <summary>Asks the player whether to quit (the back key's answer).</summary>
     void ShowExitDialog();
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Brickbound.Engine.Files;
 using Brickbound.Engine.Hosting;
 
 namespace Brickbound.Game;
@@ -18,6 +19,9 @@ public sealed class LocalAdService : IAdService, IFrameSystem
 {
     /// <summary>The file in the data folder holding the remote configuration text.</summary>
     public const string RemoteConfigFileName = "remote-config.json";
+
+    /// <summary>The largest remote configuration file read, in bytes; the real one is a few hundred.</summary>
+    public const int MaxRemoteConfigBytes = 64 * 1024;
 
     /// <summary>The remote configuration key the file answers; the game reads no other.</summary>
     public const string RemoteConfigKey = AdCodes.RemoteConfigKey;
@@ -83,6 +87,13 @@ public sealed class LocalAdService : IAdService, IFrameSystem
         store = new AdKeyValueStore(host.Database, host.Log);
         analytics = new AnalyticsLog(host.Database, host.Log, host.WallClock);
         host.AddFrameSystem(this);
+
+        // The stores have made their tables: whatever happened to the save at start is known now.
+        if (host.Database.Notice is { } notice)
+        {
+            Screens?.ShowNotice(notice);
+        }
+
         host.Log.Info("Ad service ready (local: saves in the game database, no ad network).");
     }
 
@@ -223,10 +234,11 @@ public sealed class LocalAdService : IAdService, IFrameSystem
             return null;
         }
 
-        var path = Path.Combine(host.DataFolder, RemoteConfigFileName);
-        if (!File.Exists(path))
+        // The player's own file in the data folder wins over the shipped one; a host without a folder has only the shipped one.
+        var path = host.DataFolder is { } folder ? Path.Combine(folder, RemoteConfigFileName) : null;
+        if (path is null || RegularFile.KindOf(path) == FileKind.Missing)
         {
-            if (ShippedConfigPath is null || !File.Exists(ShippedConfigPath))
+            if (ShippedConfigPath is null || RegularFile.KindOf(ShippedConfigPath) == FileKind.Missing)
             {
                 return null;
             }
@@ -234,15 +246,13 @@ public sealed class LocalAdService : IAdService, IFrameSystem
             path = ShippedConfigPath;
         }
 
-        try
+        if (!RegularFile.TryReadText(path, MaxRemoteConfigBytes, out var text, out var problem))
         {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            host.Log.Warning($"The remote configuration {path} cannot be read ({e.Message}); going without it.");
+            host.Log.Warning($"The remote configuration {path} cannot be used: {problem}; going without it.");
             return null;
         }
+
+        return text;
     }
 
     /// <inheritdoc />

@@ -44,14 +44,13 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void A_host_without_a_data_folder_uses_a_temporary_one_and_removes_it()
+    public void A_host_without_a_data_folder_keeps_nothing_on_disk()
     {
-        var host = TestHost.Create();
-        var folder = host.DataFolder;
-        Assert.True(File.Exists(Path.Combine(folder, GameDatabase.FileName)));
+        using var host = TestHost.Create();
+        host.Settings.SetInt("high_score", 7);
 
-        host.Dispose();
-
-        Assert.False(Directory.Exists(folder));
+        Assert.Null(host.DataFolder);
+        Assert.True(host.Database.IsInMemory);
+        Assert.Equal(7, host.Settings.GetInt("high_score"));
     }
 }

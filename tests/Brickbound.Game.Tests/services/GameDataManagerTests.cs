@@ -242,8 +242,14 @@ public sealed class GameDataManagerTests : IDisposable
     }
 
     /// <summary>A new run on the test's data folder with the store on a kept object.</summary>
+    // Each run is a new start of the game on the same folder: the run before it has ended.
     private (GameHost Host, GameDataManager Store, MemoryLogSink Log) Run()
     {
+        foreach (var earlier in hosts)
+        {
+            earlier.Dispose();
+        }
+
         var host = GameTestHost.Create(dir.Path, out var log);
         hosts.Add(host);
         var store = host.CreateObject("GameDataManager").AddComponent<GameDataManager>();

@@ -1,18 +1,14 @@
 using Brickbound.Engine.Hosting;
-using Brickbound.Game.Tests.Fixtures;
 
 namespace Brickbound.Game.Tests;
 
-/// <summary>A level simulator on a headless host with a data folder of its own.</summary>
+/// <summary>A level simulator on a headless host that keeps its saves in memory.</summary>
 internal sealed class SimRig : IDisposable
 {
-    private readonly TempDir dir = new();
-
     public SimRig(string level, ulong seed = 1, bool videoAds = false)
     {
         Host = new GameHost(new HostOptions
         {
-            DataFolder = dir.Path,
             Seed = seed,
             LogToConsole = false,
             LogToFile = false,
@@ -37,6 +33,5 @@ internal sealed class SimRig : IDisposable
         SceneHost.Current = null;
         GameSDK.ResetForNewRun();
         Host.Dispose();
-        dir.Dispose();
     }
 }

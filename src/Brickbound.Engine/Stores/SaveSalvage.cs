@@ -1,0 +1,177 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Brickbound.Engine.Stores;
+
+/// <summary>
+/// Copies what still reads out of a damaged save into a fresh database: every table that the
+/// damaged file still lists is made again from its own definition, and every row that reads is
+/// inserted. A damaged page loses the rows on it, not the rows around it.
+/// </summary>
+internal static class SaveSalvage
+{
+    /// <summary>What a salvage saved.</summary>
+    /// <param name="Readable">Whether the damaged file listed its tables at all.</param>
+    /// <param name="Recovered">Rows copied into the fresh database.</param>
+    /// <param name="Total">Rows the damaged file holds, as far as it still says (at least <paramref name="Recovered"/>).</param>
+    internal readonly record struct Result(bool Readable, int Recovered, int Total);
+
+    /// <summary>Reads <paramref name="damaged"/> (never writing to it) and writes what reads into a new database at <paramref name="fresh"/>.</summary>
+    public static Result Run(string damaged, string fresh)
+    {
+        if (File.Exists(fresh))
+        {
+            File.Delete(fresh);
+        }
+
+        using var source = Connect(damaged, SqliteOpenMode.ReadOnly);
+        List<(string Name, string Sql)> tables;
+        try
+        {
+            tables = Tables(source);
+        }
+        catch (SqliteException)
+        {
+            return new Result(false, 0, 0);
+        }
+
+        using var target = Connect(fresh, SqliteOpenMode.ReadWriteCreate);
+        var recovered = 0;
+        var total = 0;
+        foreach (var (name, sql) in tables)
+        {
+            Run(target, sql);
+            var (copied, claimed) = CopyRows(source, target, name);
+            recovered += copied;
+            total += Math.Max(copied, claimed);
+        }
+
+        return new Result(true, recovered, total);
+    }
+
+    private static List<(string Name, string Sql)> Tables(SqliteConnection source)
+    {
+        var tables = new List<(string, string)>();
+        using var command = source.CreateCommand();
+        command.CommandText = "SELECT name, sql FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%' AND sql IS NOT NULL ORDER BY rowid;";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            tables.Add((reader.GetString(0), reader.GetString(1)));
+        }
+
+        return tables;
+    }
+
+    // Rows are read in rowid order; when a page fails, the read starts again past the last good
+    // rowid, and then past ever larger gaps, so the rows behind a damaged page are still found.
+    private static (int Copied, int Claimed) CopyRows(SqliteConnection source, SqliteConnection target, string table)
+    {
+        var quoted = Quote(table);
+        var claimed = CountRows(source, quoted);
+        var columns = ColumnsOf(target, table);
+        using var transaction = target.BeginTransaction();
+        using var insert = target.CreateCommand();
+        insert.Transaction = transaction;
+        var names = new List<string> { "$rowid" };
+        names.AddRange(columns.Select((_, i) => "$v" + i.ToString(CultureInfo.InvariantCulture)));
+        insert.CommandText = $"INSERT OR IGNORE INTO {quoted} (rowid, {string.Join(", ", columns.Select(Quote))}) VALUES ({string.Join(", ", names)});";
+        foreach (var name in names)
+        {
+            insert.Parameters.Add(new SqliteParameter { ParameterName = name });
+        }
+
+        var copied = 0;
+        var after = long.MinValue;
+        var skip = 1L;
+        for (var attempt = 0; attempt < 64; attempt++)
+        {
+            try
+            {
+                using var read = source.CreateCommand();
+                read.CommandText = $"SELECT rowid, {string.Join(", ", columns.Select(Quote))} FROM {quoted} WHERE rowid > $after ORDER BY rowid;";
+                read.Parameters.AddWithValue("$after", after);
+                using var reader = read.ExecuteReader();
+                while (reader.Read())
+                {
+                    for (var i = 0; i < names.Count; i++)
+                    {
+                        insert.Parameters[i].Value = reader.GetValue(i);
+                    }
+
+                    after = reader.GetInt64(0);
+                    copied += TryInsert(insert);
+                }
+
+                break;
+            }
+            catch (SqliteException)
+            {
+                // Jump over the rows of the damaged page, further each time it fails again.
+                after = after == long.MinValue ? 0 : after + skip;
+                skip = Math.Min(skip * 4, 1L << 40);
+            }
+        }
+
+        transaction.Commit();
+        return (copied, claimed);
+    }
+
+    private static int TryInsert(SqliteCommand insert)
+    {
+        try
+        {
+            return insert.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // A row that breaks the table's own rules (a NOT NULL gone bad) is left out.
+            return 0;
+        }
+    }
+
+    private static int CountRows(SqliteConnection source, string quoted)
+    {
+        try
+        {
+            using var count = source.CreateCommand();
+            count.CommandText = $"SELECT count(*) FROM {quoted};";
+            return Convert.ToInt32(count.ExecuteScalar(), CultureInfo.InvariantCulture);
+        }
+        catch (SqliteException)
+        {
+            return 0;
+        }
+    }
+
+    private static List<string> ColumnsOf(SqliteConnection target, string table)
+    {
+        using var info = target.CreateCommand();
+        info.CommandText = "SELECT name FROM pragma_table_info($table) ORDER BY cid;";
+        info.Parameters.AddWithValue("$table", table);
+        using var reader = info.ExecuteReader();
+        var columns = new List<string>();
+        while (reader.Read())
+        {
+            columns.Add(reader.GetString(0));
+        }
+
+        return columns;
+    }
+
+    private static string Quote(string name) => "\"" + name.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+}
