@@ -87,11 +87,15 @@ public sealed class GameDatabase : IDisposable
             return InMemory(path, log, SecondCopyNotice, copyFrom: path);
         }
 
-        var kind = RegularFile.KindOf(path);
-        if (kind is FileKind.Folder or FileKind.Special)
+        foreach (var file in new[] { path, path + "-journal", path + "-wal", path + "-shm" })
         {
-            log.Error($"The save database {path} is {(kind == FileKind.Folder ? "a folder" : "a pipe, a device or a socket")}, not a file; it is left as it is and progress this session is kept in memory only.");
-            return InMemory(path, log, InMemoryNotice, copyFrom: null, instanceLock);
+            var kind = RegularFile.KindOf(file);
+            if (kind is FileKind.Folder or FileKind.Special)
+            {
+                log.Error($"{file} is {(kind == FileKind.Folder ? "a folder" : "a pipe, a device or a socket")}, not a file; the save is left as it is and progress this session is kept in memory only.");
+                // Not even read: SQLite would open a pipe in the journal's place and wait on it for ever.
+                return InMemory(path, log, InMemoryNotice, copyFrom: null, instanceLock);
+            }
         }
 
         try

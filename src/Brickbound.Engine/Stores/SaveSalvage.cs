@@ -10,6 +10,9 @@ namespace Brickbound.Engine.Stores;
 /// </summary>
 internal static class SaveSalvage
 {
+    // Single-row lookups spent per table on finding pages that read again.
+    private const int MaxProbes = 100_000;
+
     /// <summary>What a salvage saved.</summary>
     /// <param name="Readable">Whether the damaged file listed its tables at all.</param>
     /// <param name="Recovered">Rows copied into the fresh database.</param>
@@ -63,12 +66,14 @@ internal static class SaveSalvage
         return tables;
     }
 
-    // Rows are read in rowid order; when a page fails, the read starts again past the last good
-    // rowid, and then past ever larger gaps, so the rows behind a damaged page are still found.
+    // Rows are read in rowid order. When a page fails, single rowids past the last good one are
+    // looked up until one lands on a page that reads, and the scan goes on from there: a damaged
+    // leaf loses its own rows, never the rows on the pages after it.
     private static (int Copied, int Claimed) CopyRows(SqliteConnection source, SqliteConnection target, string table)
     {
         var quoted = Quote(table);
         var claimed = CountRows(source, quoted);
+        var last = Scalar(source, $"SELECT max(rowid) FROM {quoted};") as long?;
         var columns = ColumnsOf(target, table);
         using var transaction = target.BeginTransaction();
         using var insert = target.CreateCommand();
@@ -83,8 +88,8 @@ internal static class SaveSalvage
 
         var copied = 0;
         var after = long.MinValue;
-        var skip = 1L;
-        for (var attempt = 0; attempt < 64; attempt++)
+        var probes = 0;
+        while (true)
         {
             try
             {
@@ -107,14 +112,59 @@ internal static class SaveSalvage
             }
             catch (SqliteException)
             {
-                // Jump over the rows of the damaged page, further each time it fails again.
-                after = after == long.MinValue ? 0 : after + skip;
-                skip = Math.Min(skip * 4, 1L << 40);
+                var next = after == long.MinValue ? 1 : after + 1;
+                while (probes < MaxProbes && (last is null || next <= last) && !PageReads(source, quoted, next))
+                {
+                    probes++;
+                    next++;
+                }
+
+                if (probes >= MaxProbes || (last is { } end && next > end))
+                {
+                    break;
+                }
+
+                after = next - 1;
+                probes++;
             }
         }
 
         transaction.Commit();
         return (copied, claimed);
+    }
+
+    private static bool PageReads(SqliteConnection source, string quoted, long rowid)
+    {
+        try
+        {
+            using var probe = source.CreateCommand();
+            probe.CommandText = $"SELECT * FROM {quoted} WHERE rowid = $rowid;";
+            probe.Parameters.AddWithValue("$rowid", rowid);
+            using var reader = probe.ExecuteReader();
+            while (reader.Read())
+            {
+            }
+
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            return command.ExecuteScalar();
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
     }
 
     private static int TryInsert(SqliteCommand insert)
