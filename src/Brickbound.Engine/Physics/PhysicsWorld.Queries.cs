@@ -12,8 +12,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The first collider on <paramref name="layerMask"/> (bit n for layer n) that a ray from
     /// <paramref name="origin"/> along <paramref name="direction"/> (any length, not zero) meets within
-    /// <paramref name="distance"/> game units. A collider the ray starts inside is not reported;
-    /// triggers count when <see cref="QueriesHitTriggers"/> is set. Equal distances go to the older collider.
+    /// <paramref name="distance"/> game units. A collider that contains the origin (its edge included)
+    /// is met at distance 0, at the origin, with the normal facing back along the ray; triggers count
+    /// when <see cref="QueriesHitTriggers"/> is set. Equal distances go to the older collider.
     /// </summary>
     public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit)
     {
@@ -82,7 +83,8 @@ public sealed partial class PhysicsWorld
 
         CheckNotStepping();
         EnsureGrid();
-        var d = Vector2.Normalize(direction) * distance;
+        var unit = Vector2.Normalize(direction);
+        var d = unit * distance;
         var end = origin + d;
         var min = Vector2.Min(origin, end);
         var max = Vector2.Max(origin, end);
@@ -104,12 +106,16 @@ public sealed partial class PhysicsWorld
             }
 
             var g = c.GetGeometry();
-            if (!ShapeMath.BoxesTouch(min, max, g.Min, g.Max) || ShapeMath.CoreDistance(g, origin, out _) - g.Radius <= 0f)
+            if (!ShapeMath.BoxesTouch(min, max, g.Min, g.Max))
             {
                 continue;
             }
 
-            if (ShapeMath.Sweep(g, origin, d, 0f, out var t, out var n, out var inside, out _) && !inside)
+            if (ShapeMath.CoreDistance(g, origin, out _) - g.Radius <= 0f)
+            {
+                results.Add(new RaycastHit(c, origin, -unit, 0f));
+            }
+            else if (ShapeMath.Sweep(g, origin, d, 0f, out var t, out var n, out var inside, out _) && !inside)
             {
                 results.Add(new RaycastHit(c, origin + (d * t), n, t * distance));
             }

@@ -4,8 +4,10 @@ namespace Brickbound.Game;
 
 /// <summary>
 /// Where the level board sits on the 720 x 1280 game panel (UI pixels, y down). The block view
-/// "Song" holds <see cref="RowsInView"/> whole cells; the launch point "startpos" is the centre of
-/// column 0 one and a half cells above the floor line at the bottom of the view.
+/// "Song" holds <see cref="RowsInView"/> whole cells; "startpos" is the centre of column 0 on the
+/// lowest row of the view, the row the loss line (floor + one cell) catches: a block that comes
+/// down onto it loses, one on the row above warns, and the revive's three row bombs clear the
+/// row that lost and the two above it.
 /// </summary>
 public static class BoardLayout
 {
@@ -36,6 +38,6 @@ public static class BoardLayout
     /// <summary>UI y of the floor line: the bottom edge of the block view.</summary>
     public static float FloorY => ViewPosition.Y + ViewSize.Y;
 
-    /// <summary>The launch point of column 0, in panel coordinates.</summary>
-    public static Vector2 StartPos => new(ViewPosition.X + (BlockSize / 2f), FloorY - (1.5f * BlockSize));
+    /// <summary>The start point: the centre of column 0 on the view's lowest row, in panel coordinates.</summary>
+    public static Vector2 StartPos => new(ViewPosition.X + (BlockSize / 2f), FloorY - (0.5f * BlockSize));
 }

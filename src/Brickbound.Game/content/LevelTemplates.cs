@@ -61,11 +61,12 @@ public static class LevelTemplates
     /// <summary>One block template per template index 1 to <paramref name="count"/>, position t - 1 holding index t.</summary>
     public static List<ObjectTemplate> Blocks(PhysicsLayers layers, int count)
     {
-        var layer = layers.NameToLayer(LevelLayers.Block);
+        var block = layers.NameToLayer(LevelLayers.Block);
+        var pass = layers.NameToLayer(LevelLayers.Pass);
         var templates = new List<ObjectTemplate>(count);
         for (var t = 1; t <= count; t++)
         {
-            templates.Add(BlockTemplate(t, layer));
+            templates.Add(BlockTemplate(t, CellCode.StaysForTheShot(t) ? pass : block));
         }
 
         return templates;

@@ -18,6 +18,12 @@ public static class CellCode
     /// <summary>True for a template index of a special block, which does not count towards winning.</summary>
     public static bool IsSpecial(int templateIndex) => templateIndex is >= FirstSpecial and <= LastSpecial;
 
+    /// <summary>
+    /// True for the beams (11 to 13) and the random-direction block (17): balls pass through them
+    /// as often as they like during a shot, and they leave the board, unscored, when it ends.
+    /// </summary>
+    public static bool StaysForTheShot(int templateIndex) => templateIndex is >= FirstSpecial and <= 13 or LastSpecial;
+
     /// <summary>True when a cell of this code is placed on a board that has <paramref name="templateCount"/> templates.</summary>
     public static bool IsPlaced(int code, int templateCount)
     {

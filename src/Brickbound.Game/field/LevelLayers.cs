@@ -20,6 +20,12 @@ public static class LevelLayers
     /// <summary>Name of the balls' layer.</summary>
     public const string Ball = "Ball";
 
+    /// <summary>
+    /// Name of the layer of the beams and random-direction blocks: balls and bomb areas find them,
+    /// beam rays and the visibility test do not, so a beam never strikes itself.
+    /// </summary>
+    public const string Pass = "Pass Layer";
+
     /// <summary>Names the layers and sets the matrix: balls never touch balls, bomb areas touch only blocks, blocks ignore walls and each other.</summary>
     public static void Apply(PhysicsLayers layers)
     {
@@ -28,15 +34,22 @@ public static class LevelLayers
         layers.SetName(10, Delete);
         layers.SetName(11, Hit);
         layers.SetName(12, Ball);
+        layers.SetName(14, Pass);
         var block = layers.NameToLayer(Block);
         var delete = layers.NameToLayer(Delete);
         var ball = layers.NameToLayer(Ball);
+        var pass = layers.NameToLayer(Pass);
         layers.IgnoreLayerCollision(ball, ball);
-        layers.IgnoreLayerCollision(block, block);
-        layers.IgnoreLayerCollision(block, Wall);
+        foreach (var still in (ReadOnlySpan<int>)[block, pass])
+        {
+            layers.IgnoreLayerCollision(still, block);
+            layers.IgnoreLayerCollision(still, pass);
+            layers.IgnoreLayerCollision(still, Wall);
+        }
+
         for (var other = 0; other < PhysicsLayers.Count; other++)
         {
-            if (other != block)
+            if (other != block && other != pass)
             {
                 layers.IgnoreLayerCollision(delete, other);
             }

@@ -36,8 +36,8 @@ public static class DifficultyCurve
     /// <summary>Rows holding blocks, 6 to <see cref="MaxFilledRows"/>.</summary>
     public static int FilledRows(int levelNumber) => 6 + (int)Math.Round((MaxFilledRows - 6) * Progress(levelNumber));
 
-    /// <summary>Empty rows below the field: the shots the player has before the field reaches the floor, less one.</summary>
-    public static int EmptyRows(int levelNumber) => 4 + (int)Math.Round(3 * Progress(levelNumber));
+    /// <summary>Empty rows below the field: the shots the player has before the field lands on the start row, less one.</summary>
+    public static int EmptyRows(int levelNumber) => 5 + (int)Math.Round(3 * Progress(levelNumber));
 
     /// <summary>
     /// The hits all counted blocks of an open field hold together: the work the level asks for; a

@@ -41,14 +41,39 @@ public class RaycastTests
         Assert.False(board.World.Raycast(from, Vector2.UnitY, 100, ~0, out _));
     }
 
-    [Fact]
-    public void A_ray_starting_inside_a_collider_does_not_report_it()
+    public static TheoryData<string> Shapes => ["box", "circle", "polygon", "trigger", "edge of a box"];
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_collider_that_contains_the_origin_is_met_at_distance_0_first_and_in_all_hits(string shape)
     {
-        var inside = board.Block(4, 0);
+        var centre = Board.CellCentre(4, 0);
+        var origin = shape == "edge of a box" ? centre - new Vector2(0, Board.Cell / 2) : centre + new Vector2(5, -10);
+        var body = board.World.CreateBody(BodyType.Static, centre, "around the origin");
+        Collider inside = shape switch
+        {
+            "circle" => body.AddCircle(30),
+            "polygon" => body.AddPolygon([new(-38, -38), new(38, -38), new(-38, 38)]),
+            _ => body.AddBox(new Vector2(Board.Cell, Board.Cell)),
+        };
+        inside.Layer = 10;
+        inside.IsTrigger = shape == "trigger";
         var beyond = board.Block(4, 3);
+        var mask = board.World.Layers.GetMask("Block Layer");
+        var direction = new Vector2(0, 2);
+
+        Assert.True(board.World.Raycast(origin, direction, 1000, mask, out var first));
+        Assert.Equal(new RaycastHit(inside, origin, -Vector2.UnitY, 0f), first);
         var hits = new List<RaycastHit>();
-        board.World.RaycastAll(inside.Body.Position, Vector2.UnitY, 1000, board.World.Layers.GetMask("Block Layer"), hits);
-        Assert.Equal([beyond], hits.Select(h => h.Collider));
+        Assert.Equal(2, board.World.RaycastAll(origin, direction, 1000, mask, hits));
+        Assert.Equal<Collider>([inside, beyond], hits.Select(h => h.Collider));
+        Assert.Equal(0f, hits[0].Distance);
+        Assert.Equal(Board.CellCentre(4, 3).Y - (Board.Cell / 2) - origin.Y, hits[1].Distance, 1e-3f);
+
+        // A ray too short to leave the collider still meets it; one that starts beside it does not.
+        Assert.True(board.World.Raycast(origin, direction, 0f, mask, out var still));
+        Assert.Same(inside, still.Collider);
+        Assert.False(board.World.Raycast(origin - new Vector2(Board.Cell, 0), direction, 100, mask, out _));
     }
 
     [Fact]

@@ -56,11 +56,11 @@ public class LevelFileTests
             Assert.True(templates[i] == 0 || map.hp[i] > 0, $"cell {i} holds a block with {map.hp[i]} hits");
         }
 
-        // Rows count up from the launch point at the file's end: the lowest blocks start 4 to 6
-        // cells above it and the farthest row is in the view (rows 1 to 10) from the start.
+        // Rows count up from the start row (the view's lowest) at the file's end: the lowest blocks
+        // start 5 to 7 cells above it and the farthest row is in the view from the start.
         var rows = map.bs.Count / Columns;
         var filled = Enumerable.Range(0, rows).Where(r => templates.Skip(r * Columns).Take(Columns).Any(t => t > 0)).ToList();
-        Assert.InRange(rows - filled.Max(), 4, 6);
-        Assert.InRange(rows - filled.Min(), 1, 10);
+        Assert.InRange(rows - filled.Max(), 5, 7);
+        Assert.InRange(rows - filled.Min(), 1, BoardLayout.RowsInView - 1);
     }
 }

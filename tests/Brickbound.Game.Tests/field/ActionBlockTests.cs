@@ -12,18 +12,20 @@ public class ActionBlockTests
         $"{{\"bs\":[{string.Join(",", codes)}],\"hp\":[{string.Join(",", hits)}]}}";
 
     [Fact]
-    public void A_row_beam_strikes_every_block_of_its_row_once_itself_included()
+    public void A_row_beam_strikes_every_block_of_its_row_once_but_never_itself_another_beam_or_a_random_block()
     {
         using var rig = new LevelRig();
-        Assert.True(rig.Enter(1, Level([1, 1, 1, 1, 1, 11, 0, 0, 0, .. Empty], [1, 2, 3, 1, 5, 9, 0, 0, 0, .. Empty])));
+        Assert.True(rig.Enter(1, Level([1, 1, 1, 1, 1, 11, 12, 17, 0, .. Empty], [1, 2, 3, 1, 5, 1, 1, 1, 0, .. Empty])));
         var beam = rig.Board.blocks[5];
 
         beam.hitAction!(beam, null);
         rig.Steps(1);
 
-        Assert.Equal([1, 2, 4, 8], rig.Board.blocks.Select(b => b.hitLeft));
+        Assert.Equal([1, 2, 4, 1, 1, 1], rig.Board.blocks.Select(b => b.hitLeft));
+        Assert.Contains(beam, rig.Board.blocks);
         Assert.Contains(beam, rig.Board.hitBlocks);
         Assert.Equal(30, rig.Board.scoreInOneShot);
+        Assert.Equal(5, rig.Board.hitsDealt);
     }
 
     [Fact]
@@ -42,7 +44,7 @@ public class ActionBlockTests
         rig.Steps(3);
 
         Assert.Equal(3, below.hitLeft);
-        Assert.Equal(8, beam.hitLeft);
+        Assert.Equal(9, beam.hitLeft);
         Assert.True(ball.GetPosition().Y > beam.SceneObject.Position.Y);
     }
 
@@ -79,6 +81,36 @@ public class ActionBlockTests
     }
 
     [Fact]
+    public void A_row_beam_that_ten_balls_pass_one_after_another_strikes_its_row_ten_times_and_leaves_unscored_when_the_shot_ends()
+    {
+        using var rig = new LevelRig();
+        int[] row = [11, 0, 1, 1, 1, 0, 0, 0, 0];
+        int[] hits = [1, 0, 20, 20, 10, 0, 0, 0, 0];
+        Assert.True(rig.Enter(1, Level([.. row, .. Empty, .. Empty, .. Empty, .. Empty, .. Empty], [.. hits, .. new int[45]])));
+        var beam = rig.Board.blocks[0];
+
+        // Ten balls in a file below the beam, flying straight up through it, each one entering it alone.
+        var below = beam.SceneObject.Position - new Vector2(0, LevelTemplates.SpecialTriggerSize);
+        for (var i = 0; i < 10; i++)
+        {
+            var ball = rig.Master.ballsArray[i];
+            ball.ground = rig.Board.ground;
+            ball.SetPosition(below - new Vector2(0, 30 * i));
+            ball.rb2d!.Velocity = new Vector2(0, 800);
+        }
+
+        rig.Steps(30);
+
+        Assert.Equal([1, 10, 10], rig.Board.blocks.Select(b => b.hitLeft));
+        Assert.Equal(30, rig.Board.hitsDealt);
+        Assert.Equal(ScoreRules.ComboScore(1), rig.Board.scoreInOneShot);
+
+        rig.Board.onShootStopped(() => { });
+        Assert.DoesNotContain(beam, rig.Board.blocks);
+        Assert.Equal(ScoreRules.ComboScore(1), GameData.data.currentScore);
+    }
+
+    [Fact]
     public void A_cross_bomb_places_a_column_area_then_a_row_area_with_one_cue()
     {
         using var rig = new LevelRig();
@@ -100,8 +132,8 @@ public class ActionBlockTests
     {
         using var rig = new LevelRig();
         int[] top = [1, 1, 1, 1, 1, 1, 1, 1, 1];
-        int[] row = [10, 7, 0, 0, 0, 0, 1, 1, 1];
-        Assert.True(rig.Enter(1, Level([.. top, .. Empty, .. Empty, .. row, .. Empty], [.. Enumerable.Repeat(40, 9), .. new int[18], 1, 50, 0, 0, 0, 0, 60, 60, 60, .. new int[9]])));
+        int[] row = [10, 7, 0, 11, 0, 17, 1, 1, 1];
+        Assert.True(rig.Enter(1, Level([.. top, .. Empty, .. Empty, .. row, .. Empty], [.. Enumerable.Repeat(40, 9), .. new int[18], 1, 50, 0, 1, 0, 1, 60, 60, 60, .. new int[9]])));
 
         rig.Board.blocks.First(b => b.SceneObject.Name == "block_10").onHit(1);
         rig.Steps(5);

@@ -74,6 +74,77 @@ public class EndOfShotTests
         Assert.Equal(from + (3 * rig.Board.blockSize), sprite.Position.Y);
     }
 
+    // The physics y of the bottom edge and the top edge of the drawn block view.
+    private static (float Bottom, float Top) View(LevelRig rig)
+    {
+        var view = rig.Board.view!;
+        return (rig.Board.viewHeight - (view.Position.Y + view.Size.Y), rig.Board.viewHeight - view.Position.Y);
+    }
+
+    [Theory]
+    [InlineData("start row", 1)]
+    [InlineData("top drawn row", 1)]
+    [InlineData("row above the view", 3)]
+    public void The_view_test_counts_the_drawn_rows_from_the_start_row_up_and_nothing_above(string where, int rowsMoved)
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, LevelRig.Level(9999, Row, Empty)));
+        var block = rig.Board.blocks[0];
+        var (bottom, top) = View(rig);
+        var size = rig.Board.blockSize;
+        var y = where switch
+        {
+            "start row" => bottom + (size / 2),
+            "top drawn row" => top - (size / 2),
+            _ => top + (size / 2),
+        };
+        // Column 8, clear of the balls resting at the launch point.
+        block.SceneObject.Position = new Vector2(rig.Board.goStartPos.X + (8 * size), y);
+        rig.Steps(2);
+
+        rig.Board.onShootStopped(() => { });
+
+        Assert.Equal(y - (rowsMoved * size), block.SceneObject.Position.Y, 3);
+    }
+
+    [Fact]
+    public void The_start_row_is_the_lowest_drawn_row_and_the_one_the_loss_line_catches()
+    {
+        using var rig = new LevelRig();
+        var ground = rig.Board.ground!.SceneObject.Position.Y;
+        var size = rig.Board.blockSize;
+        var start = rig.Board.goStartPos.Y;
+
+        Assert.Equal(View(rig).Bottom + (size / 2), start, 3);
+        Assert.True(start <= ground + size, "a block on the start row must be at or below the loss line");
+        Assert.InRange(start + size, ground + size + 1, ground + (2 * size));
+    }
+
+    [Fact]
+    public void The_revive_saves_a_level_that_reached_the_loss_line_and_the_next_shot_does_not_lose()
+    {
+        using var rig = new LevelRig();
+        int[] far = [0, 0, 0, 0, 1, 0, 0, 0, 0];
+        Assert.True(rig.Enter(1, LevelRig.Level(9999, far, [0, 0, 1, 0, 0, 0, 1, 0, 0], [1, 0, 0, 1, 0, 1, 0, 0, 1], [0, 1, 0, 0, 0, 0, 0, 1, 0])));
+        var lossLine = rig.Board.ground!.SceneObject.Position.Y + rig.Board.blockSize;
+        bool Lost() => rig.Board.blocks.Any(b => b.SceneObject.Position.Y <= lossLine);
+        var shots = 0;
+        while (!Lost() && shots < 10)
+        {
+            Settle(rig);
+            shots++;
+        }
+
+        Assert.Equal(ResultState.ReviveOffer, rig.Board.gameUI!.Result?.State);
+        rig.Board.reborn();
+        rig.Steps(3);
+
+        // The losing row and the two above it are gone; the farthest row is left.
+        Assert.Equal([4], rig.Board.blocks.Select(b => (int)MathF.Round((b.SceneObject.Position.X - rig.Board.goStartPos.X) / rig.Board.blockSize)));
+        Settle(rig);
+        Assert.False(Lost(), "the shot after the revive lost the level again");
+    }
+
     [Theory]
     [InlineData(1f, true, false)]
     [InlineData(1.01f, false, true)]

@@ -10,9 +10,9 @@ public class LevelGeneratorTests
         new[] { 1, 2, 30, 31, 100, 101, 999, 1000, 3000, 8999, 9000 }.Concat(Enumerable.Range(0, 90).Select(i => 7 + (i * 100)));
 
     [Theory]
-    [InlineData(1, "46f5eb7e3e266f0f")]
-    [InlineData(500, "21dfccd5c70f59b2")]
-    [InlineData(9000, "b46c2e1de7d73119")]
+    [InlineData(1, "121af6418e296f9d")]
+    [InlineData(500, "935d557f98c5eaa4")]
+    [InlineData(9000, "1ea217137d55f5fc")]
     public void The_same_number_gives_the_same_level_on_every_run(int number, string hash)
     {
         // Fixed here, so a change to the generator or its random source that moves any level shows up.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickbound.Ui.Hosting;
 
 namespace Brickbound.Game.Tests;
@@ -79,6 +80,35 @@ public class LightningTests
         Assert.Equal(20, high.hitLeft);
         Assert.Equal(y - (3 * rig.Board.blockSize), high.SceneObject.Position.Y, 3);
         Assert.Equal(ScoreRules.ComboScore(1), GameData.data.currentScore);
+        Assert.Equal(1, done);
+        Assert.Empty(UiStage.For(rig.Host).Root.Windows);
+    }
+
+    [Fact]
+    public void A_strike_with_the_only_blocks_in_view_on_the_danger_row_leaves_the_field_where_it_is()
+    {
+        using var rig = new LevelRig();
+        int[][] codes = [Row(0, 0, 1), .. Enumerable.Repeat(Row(), 13), Row(1, 0, 0, 1)];
+        int[][] hits = [Row(0, 0, 90), .. Enumerable.Repeat(Row(), 13), Row(50, 0, 0, 50)];
+        Assert.True(rig.Enter(1, Level([.. codes.SelectMany(r => r)], [.. hits.SelectMany(r => r)])));
+
+        // The danger row is the drawn row just above the start row: a block there shows the warning.
+        var view = rig.Board.view!;
+        var dangerY = rig.Board.viewHeight - (view.Position.Y + view.Size.Y) + (1.5f * rig.Board.blockSize);
+        var low = rig.Board.blocks.Where(b => b.hitLeft == 50).ToArray();
+        foreach (var block in low)
+        {
+            block.SceneObject.Position = new Vector2(block.SceneObject.Position.X, dangerY);
+        }
+
+        rig.Steps(2);
+        var done = 0;
+
+        rig.Board.onLightning(() => done++);
+        rig.Steps(StrikeFrames + 40);
+
+        Assert.Equal([80, 40, 40], rig.Board.blocks.Select(b => b.hitLeft));
+        Assert.All(low, b => Assert.Equal(dangerY, b.SceneObject.Position.Y, 3));
         Assert.Equal(1, done);
         Assert.Empty(UiStage.For(rig.Host).Root.Windows);
     }

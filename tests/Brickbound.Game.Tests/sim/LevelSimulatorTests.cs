@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brickbound.Game.Tests;
 
 [Collection(GameStaticsCollection.Name)]
@@ -9,7 +11,7 @@ public class LevelSimulatorTests
     public void A_shot_reports_every_block_left_by_template_cell_and_hits_and_the_launch_point_it_left_from()
     {
         // A strong block straight above the first launch point and a weak one out of the way.
-        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 25, 0, 0, 0, 3, .. Empty], [0, 0, 0, 0, 1000, 0, 0, 0, 5, .. Empty]));
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 25, 0, 0, 0, 3, .. Empty, .. Empty], [0, 0, 0, 0, 1000, 0, 0, 0, 5, .. Empty, .. Empty]));
         var startX = rig.Sim.Board.master!.startPos.X;
 
         var first = rig.Sim.Shoot(90);
@@ -20,9 +22,9 @@ public class LevelSimulatorTests
         Assert.Equal(BlockController.BallsPerLevel, first.Balls);
         Assert.Equal(2, first.Blocks.Count);
         var strong = first.Blocks.Single(b => b.Col == 4);
-        Assert.Equal((18, 1), (strong.Code, strong.Row));
+        Assert.Equal((18, 2), (strong.Code, strong.Row));
         Assert.InRange(strong.HitLeft, 1000 - (3 * BlockController.BallsPerLevel), 999);
-        Assert.Equal(new SimulatedBlock(3, 8, 1, 5), first.Blocks.Single(b => b.Col == 8));
+        Assert.Equal(new SimulatedBlock(3, 8, 2, 5), first.Blocks.Single(b => b.Col == 8));
         Assert.Equal(1000 - strong.HitLeft, first.Hits);
 
         // The next shot leaves from where the first ball came back.
@@ -30,7 +32,7 @@ public class LevelSimulatorTests
         var second = rig.Sim.Shoot(60);
         Assert.Equal(landed, second.LaunchX);
         Assert.Equal(0, second.Score);
-        Assert.All(second.Blocks, b => Assert.Equal(0, b.Row));
+        Assert.All(second.Blocks, b => Assert.Equal(1, b.Row));
     }
 
     [Fact]
@@ -49,21 +51,57 @@ public class LevelSimulatorTests
     [Fact]
     public void A_block_that_comes_down_warns_first_then_loses_the_level()
     {
-        // One row only, so the block starts one cell above the launch row, away from the aim.
-        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 0, 0, 0, 0, 1], [0, 0, 0, 0, 0, 0, 0, 0, 9999]));
+        // Two rows, so the block starts two cells above the start row, away from the aim.
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 0, 0, 0, 0, 1, .. Empty], [0, 0, 0, 0, 0, 0, 0, 0, 9999, .. Empty]));
 
         var first = rig.Sim.Shoot(90);
         var second = rig.Sim.Shoot(90);
 
-        Assert.Equal((LevelOutcome.Playing, true, 0), (first.Outcome, first.Warning, first.Blocks[0].Row));
-        Assert.Equal(LevelOutcome.Lost, second.Outcome);
-        Assert.True(second.Blocks[0].Row < 0, $"the block stands in row {second.Blocks[0].Row}");
+        Assert.Equal((LevelOutcome.Playing, true, 1), (first.Outcome, first.Warning, first.Blocks[0].Row));
+        Assert.Equal((LevelOutcome.Lost, 0), (second.Outcome, second.Blocks[0].Row));
+    }
+
+    [Fact]
+    public void A_field_that_lands_on_the_gathered_balls_loses_once_leaves_them_be_and_the_revive_clears_the_row_that_lost()
+    {
+        // A full row, so the field lands on the balls wherever they gather, and one far block.
+        int[] full = [1, 1, 1, 1, 1, 1, 1, 1, 1];
+        int[] far = [0, 0, 0, 0, 1, 0, 0, 0, 0];
+        int[][] rows = [far, Empty, Empty, Empty, full, Empty];
+        using var rig = new SimRig(SimRig.Level([.. rows.SelectMany(r => r)], [.. rows.SelectMany(r => r.Select(c => c * 9999))]));
+        var board = rig.Sim.Board;
+        var master = board.master!;
+
+        SimulatedShot shot;
+        do
+        {
+            shot = rig.Sim.Shoot(60);
+        }
+        while (shot.Outcome == LevelOutcome.Playing);
+        for (var i = 0; i < 60; i++)
+        {
+            rig.Sim.Step();
+        }
+
+        Assert.Equal(LevelOutcome.Lost, shot.Outcome);
+        var gathered = new Vector2(master.startPos.X, board.viewHeight - master.startPos.Y);
+        Assert.All(master.ballsArray, b => Assert.Equal(gathered, b.GetPosition()));
+        Assert.Equal(shot.Blocks.Select(b => (b.Row, b.HitLeft)), board.blocks.Select(b => ((int)MathF.Round((b.SceneObject.Position.Y - board.goStartPos.Y) / board.blockSize), b.hitLeft)));
+        Assert.Single(Brickbound.Ui.Hosting.UiStage.For(rig.Host).Root.Windows);
+
+        board.reborn();
+        for (var i = 0; i < 3; i++)
+        {
+            rig.Sim.Step();
+        }
+
+        Assert.Equal([4], board.blocks.Select(b => (int)MathF.Round((b.SceneObject.Position.X - board.goStartPos.X) / board.blockSize)));
     }
 
     [Fact]
     public void A_shot_past_its_time_limit_ends_with_a_drop_all_before_every_ball_has_left()
     {
-        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 1, 0, 0, 0, 0, .. Empty], [0, 0, 0, 0, 9999, 0, 0, 0, 0, .. Empty]));
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 1, 0, 0, 0, 0, .. Empty, .. Empty], [0, 0, 0, 0, 9999, 0, 0, 0, 0, .. Empty, .. Empty]));
         var before = rig.Sim.Frames;
 
         var shot = rig.Sim.Shoot(90, maxSeconds: 0.3f);
