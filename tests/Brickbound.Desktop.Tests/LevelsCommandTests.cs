@@ -11,7 +11,7 @@ public class LevelsCommandTests
 
     // A full wall of sturdy blocks one row above the floor: no shot clears it before it lands.
     private static readonly string Hopeless =
-        $"{{\"bs\":[{string.Join(",", Enumerable.Repeat("1", 9))}],\"hp\":[{string.Join(",", Enumerable.Repeat("999", 9))}]}}";
+        $"{{\"bs\":[{string.Join(",", Enumerable.Repeat("1", 9).Concat(Enumerable.Repeat("0", 9)))}],\"hp\":[{string.Join(",", Enumerable.Repeat("999", 9).Concat(Enumerable.Repeat("0", 9)))}]}}";
 
     [Fact]
     public void Check_reports_every_broken_file_by_name_and_exits_1_without_crashing()

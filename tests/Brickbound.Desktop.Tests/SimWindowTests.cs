@@ -15,7 +15,7 @@ public sealed class SimWindowTests : IDisposable
     {
         AppProcess.RequireDisplay();
         var level = temp.File("level.json");
-        File.WriteAllText(level, "{\"bs\":[1,0,0,0,0,0,0,0,1],\"hp\":[50,0,0,0,0,0,0,0,50]}");
+        File.WriteAllText(level, "{\"bs\":[1,0,0,0,0,0,0,0,1,0,0,0,0,0,0,0,0,0],\"hp\":[50,0,0,0,0,0,0,0,50,0,0,0,0,0,0,0,0,0]}");
         var before = temp.File("before.png");
         var during = temp.File("during.png");
 
