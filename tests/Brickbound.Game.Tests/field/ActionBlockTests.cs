@@ -89,17 +89,18 @@ public class ActionBlockTests
         Assert.True(rig.Enter(1, Level([.. row, .. Empty, .. Empty, .. Empty, .. Empty, .. Empty], [.. hits, .. new int[45]])));
         var beam = rig.Board.blocks[0];
 
-        // Ten balls in a file below the beam, flying straight up through it, each one entering it alone.
+        // Ten balls in a file below the beam, launched straight up through it one after another;
+        // the first is still below the top wall when the last has passed.
         var below = beam.SceneObject.Position - new Vector2(0, LevelTemplates.SpecialTriggerSize);
         for (var i = 0; i < 10; i++)
         {
             var ball = rig.Master.ballsArray[i];
             ball.ground = rig.Board.ground;
-            ball.SetPosition(below - new Vector2(0, 30 * i));
-            ball.rb2d!.Velocity = new Vector2(0, 800);
+            ball.SetPosition(below - new Vector2(0, 20 * i));
+            ball.Launch(Vector2.UnitY);
         }
 
-        rig.Steps(30);
+        rig.Steps(12);
 
         Assert.Equal([1, 10, 10], rig.Board.blocks.Select(b => b.hitLeft));
         Assert.Equal(30, rig.Board.hitsDealt);

@@ -15,10 +15,11 @@ public class SoundMixTests
         var output = new MixedOutput(new AudioMixer(Synthesizer.SampleRate));
         rig.Host.Audio = output;
 
-        // Rows of soft blocks with bombs of every kind and beams of every kind among them.
+        // Rows of soft blocks with bombs of every kind and beams of every kind among them, and an
+        // empty row below them, above the start row.
         int[] row = [1, 7, 1, 11, 1, 8, 1, 12, 1];
         int[] other = [1, 9, 1, 13, 1, 10, 1, 1, 11];
-        var codes = Enumerable.Range(0, 8).SelectMany(r => r % 2 == 0 ? row : other).ToArray();
+        var codes = Enumerable.Range(0, 8).SelectMany(r => r % 2 == 0 ? row : other).Concat(new int[9]).ToArray();
         Assert.True(rig.Enter(1, $"{{\"bs\":[{string.Join(",", codes)}],\"hp\":[{string.Join(",", codes.Select(_ => 4))}]}}"));
         Assert.Equal(70, rig.Master.ballsArray.Count);
 
