@@ -43,7 +43,7 @@ public class FastForwardTests
         // A row that never breaks, with one gap: 500 balls go up through it and are caught above
         // it until they find the gap again.
         const int Solid = 99999;
-        var level = SimRig.Level([1, 1, 1, 1, 0, 1, 1, 1, 1, .. new int[9 * 5]], [Solid, Solid, Solid, Solid, 0, Solid, Solid, Solid, Solid, .. new int[9 * 5]]);
+        var level = SimRig.Level([1, 1, 1, 1, 0, 1, 1, 1, 1, .. new int[9 * 6]], [Solid, Solid, Solid, Solid, 0, Solid, Solid, Solid, Solid, .. new int[9 * 6]]);
         var normal = PlayLong(level, speed: 1);
         var auto = PlayLong(level, speed: null);
 
