@@ -116,6 +116,9 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// <summary>Real seconds since the last break copy; infinite when the combo has ended.</summary>
     public float sinceBreak = float.PositiveInfinity;
 
+    /// <summary>The shot ended; the climb starts over once no break waits to sound.</summary>
+    public bool comboEnded;
+
     private Action? clickHandler;
 
     // The cues' own jitter: never the game's random source, whose sequence a replay depends on.
@@ -149,12 +152,8 @@ public sealed class SoundManager : Singleton<SoundManager>
         lightAsked++;
     }
 
-    /// <summary>The shot is over: the next break starts the combo's climb from the bottom.</summary>
-    public void endCombo()
-    {
-        comboStep = 0;
-        sinceBreak = float.PositiveInfinity;
-    }
+    /// <summary>The shot is over: the next break starts the combo's climb from the bottom (a break still waiting to sound keeps its step).</summary>
+    public void endCombo() => comboEnded = true;
 
     /// <summary>Plays the lightning strike.</summary>
     public void playLightning() => PlayOnce(lightningSound, nameof(lightningSound));
@@ -225,6 +224,13 @@ public sealed class SoundManager : Singleton<SoundManager>
             comboStep = sinceBreak <= ComboWindow ? Math.Min(comboStep + 1, ComboLadder.Length - 1) : 0;
             sinceBreak = 0f;
             Source.PlayOneShot(blockBreakSound!, Wobble(Level(n, 0.75f), HitWobble / 4), Wobble(ComboLadder[comboStep], HitWobble / 2));
+        }
+
+        if (comboEnded && !blockBreak)
+        {
+            comboEnded = false;
+            comboStep = 0;
+            sinceBreak = float.PositiveInfinity;
         }
 
         if (Due(ref light, ref lightAsked, ref lightTimer, LightGap, dt, out n))

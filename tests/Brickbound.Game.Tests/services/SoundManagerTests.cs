@@ -117,7 +117,11 @@ public class SoundManagerTests
             Assert.InRange(combo[i] / MathF.Pow(2f, scale[i] / 12f), 0.97f, 1.03f);
         }
 
+        // The last break of a shot, asked for in the frame the shot ends, still sounds at its step.
+        sounds.PlayBlockBreak();
         sounds.endCombo();
+        rig.Host.Step(SoundManager.BreakGap * 2);
+        Assert.InRange(rig.Audio.Played[^1].Pitch, 1.94f, 2.06f);
         Assert.InRange(Breaks(1, 0.1f)[0], 0.97f, 1.03f);
         Assert.InRange(Breaks(1, 0.1f)[0], 1.09f, 1.16f);
 

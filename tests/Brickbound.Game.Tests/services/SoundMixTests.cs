@@ -26,7 +26,9 @@ public class SoundMixTests
         rig.Host.Clock.TimeScale = speed;
         rig.Master.lineRenderer!.Enabled = false;
         rig.Master.StartLaunchBall(Vector2.Normalize(new Vector2(0.35f, 1f)));
+        var sounds = Singleton<SoundManager>.Instance!;
         var peak = 0f;
+        var topStep = 0;
         var owed = 0.0;
         for (var frame = 0; frame < 60 * 30 && !rig.Master.lineRenderer.Enabled; frame++)
         {
@@ -34,6 +36,7 @@ public class SoundMixTests
             owed += LevelRig.Frame * Synthesizer.SampleRate;
             peak = MathF.Max(peak, output.Render((int)owed));
             owed -= (int)owed;
+            topStep = Math.Max(topStep, sounds.comboStep);
         }
 
         Assert.True(rig.Master.lineRenderer.Enabled, "the shot never ended");
@@ -43,6 +46,10 @@ public class SoundMixTests
         }
 
         Assert.True(peak <= SoftLimiter.Ceiling, $"the mix peaked at {CueMeasure.Db(peak):0.0} dBFS");
+        // The breaks climbed the scale during the shot, and its end started the climb over.
+        Assert.True(topStep >= 3, $"the combo only climbed {topStep} steps");
+        Assert.Equal(0, sounds.comboStep);
+        Assert.True(float.IsPositiveInfinity(sounds.sinceBreak));
         Assert.True(output.LowestGain > 0.5f, $"the limiter pulled the mix down {CueMeasure.Db(output.LowestGain):0.0} dB");
     }
 
