@@ -65,6 +65,7 @@ public class UiComponent : UiObject
 
         child.MarkAttached(this);
         children.Insert(index, child);
+        OnChildAdded(child);
         return child;
     }
 
@@ -368,6 +369,75 @@ public class UiComponent : UiObject
         if (child.IsDisposed)
         {
             throw new InvalidOperationException($"'{child.Name}' was disposed and cannot be added to '{Name}'.");
+        }
+    }
+
+    /// <summary>How this component fits the screen when it sits straight on the stage (<see cref="UiStageFit.None"/> by default; panels and windows are frames).</summary>
+    public UiStageFit StageFit { get; set; }
+
+    /// <summary>
+    /// How far the stage reaches beyond this frame on each side, in the frame's own pixels (x: left
+    /// and right, y: top and bottom), as last fitted; zero on the 9:16 design screen. Negative when
+    /// a frame that may not scale is taller than the screen.
+    /// </summary>
+    public Vector2 StageMargin { get; private set; }
+
+    /// <summary>
+    /// Fits this component, straight on a stage of <paramref name="stage"/> pixels, by its
+    /// <see cref="StageFit"/>: a frame keeps its size, is centred and scaled down to fit a short
+    /// screen, and its pinned children move by how far the stage's edges lie from its own; a resized
+    /// component takes the stage's size.
+    /// </summary>
+    public void FitToStage(Vector2 stage)
+    {
+        switch (StageFit)
+        {
+            case UiStageFit.Resize:
+                Scale = Vector2.One;
+                Position = Vector2.Zero;
+                var old = Size;
+                Size = stage;
+                ChildrenFollowResize(Size - old);
+                break;
+            case UiStageFit.Frame:
+                var design = Size;
+                if (design.X <= 0f || design.Y <= 0f)
+                {
+                    return;
+                }
+
+                var s = MathF.Min(1f, MathF.Min(stage.X / design.X, stage.Y / design.Y));
+                Scale = new Vector2(s);
+                var topLeft = (stage - (design * s)) / 2f;
+                var pivotPoint = Pivot * design;
+                Position = PivotAsAnchor ? topLeft + (pivotPoint * s) : topLeft - (pivotPoint * (1f - s));
+                StageMargin = ((stage / s) - design) / 2f;
+                foreach (var child in children.ToArray())
+                {
+                    child.FollowFrame(StageMargin);
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>A child was just added: in a fitted frame it takes its place for the screen at once.</summary>
+    internal virtual void OnChildAdded(UiObject child) => child.FollowFrame(StageMargin);
+
+    /// <summary>
+    /// The component was resized by the screen's fitting (<paramref name="grown"/>, negative when it
+    /// shrank): its pinned children follow its edges, the others stay centred.
+    /// </summary>
+    internal virtual void ChildrenFollowResize(Vector2 grown)
+    {
+        if (grown == Vector2.Zero)
+        {
+            return;
+        }
+
+        foreach (var child in children.ToArray())
+        {
+            child.FollowEdges(Vector2.Zero, grown, grown / 2f);
         }
     }
 

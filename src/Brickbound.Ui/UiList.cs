@@ -182,6 +182,11 @@ public class UiList : UiComponent
     /// <summary>A list takes the finger itself between its items, so a drag there scrolls it too.</summary>
     protected internal override bool WantsTouch => true;
 
+    /// <summary>The list places its rows itself: a taller list shows more of them.</summary>
+    internal override void ChildrenFollowResize(Vector2 grown)
+    {
+    }
+
     /// <inheritdoc />
     protected internal override void OnTouchBegin(Vector2 stagePoint)
     {

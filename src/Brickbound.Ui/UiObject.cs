@@ -13,6 +13,7 @@ namespace Brickbound.Ui;
 public class UiObject : IDisposable
 {
     private Vector2 size;
+    private Vector2 frameMargin;
     private float alpha = 1f;
     private int sortingOrder;
     private PageController? gearController;
@@ -48,6 +49,9 @@ public class UiObject : IDisposable
             }
         }
     }
+
+    /// <summary>How the object follows its parent's edges when the screen's shape changes (<see cref="UiPin.None"/> by default).</summary>
+    public UiPin Pin { get; set; }
 
     /// <summary>Scale factors applied around the pivot; 1 is natural size.</summary>
     public Vector2 Scale { get; set; } = Vector2.One;
@@ -303,6 +307,53 @@ public class UiObject : IDisposable
     /// <summary>Called after <see cref="Size"/> changed, for layouts that follow it.</summary>
     protected virtual void OnSizeChanged()
     {
+    }
+
+    /// <summary>
+    /// Follows a frame parent whose stage reaches <paramref name="margin"/> beyond it on each side:
+    /// moves by the difference from the margin it followed last (so it is never moved twice).
+    /// </summary>
+    internal void FollowFrame(Vector2 margin)
+    {
+        var d = margin - frameMargin;
+        frameMargin = margin;
+        if (d != Vector2.Zero)
+        {
+            FollowEdges(-d, d, Vector2.Zero);
+        }
+    }
+
+    /// <summary>
+    /// Moves and sizes the object by its <see cref="Pin"/> for a parent whose top-left edges moved by
+    /// <paramref name="min"/>, bottom-right edges by <paramref name="max"/> and whose unpinned
+    /// children move by <paramref name="stay"/> (parent pixels, y down). A component that changes
+    /// size this way lets its own children follow in turn.
+    /// </summary>
+    internal void FollowEdges(Vector2 min, Vector2 max, Vector2 stay)
+    {
+        var middle = (min.Y + max.Y) / 2f;
+        var (a, b) = Pin switch
+        {
+            UiPin.Top => (min.Y, min.Y),
+            UiPin.Bottom => (max.Y, max.Y),
+            UiPin.Middle => (middle, middle),
+            UiPin.Stretch or UiPin.Fill => (min.Y, max.Y),
+            UiPin.GrowUp => (min.Y, stay.Y),
+            UiPin.GrowDown => (stay.Y, max.Y),
+            _ => (stay.Y, stay.Y),
+        };
+        var (l, r) = Pin == UiPin.Fill ? (min.X, max.X) : Pin == UiPin.Middle ? ((min.X + max.X) / 2f, (min.X + max.X) / 2f) : (stay.X, stay.X);
+        Position += new Vector2(l, a);
+        var grown = new Vector2(r - l, b - a);
+        if (grown != Vector2.Zero)
+        {
+            var old = Size;
+            Size = Vector2.Max(Vector2.Zero, Size + (grown / Scale));
+            if (this is UiComponent component)
+            {
+                component.ChildrenFollowResize(Size - old);
+            }
+        }
     }
 
     /// <summary>Called once when the object is disposed, after it left its parent (children are disposed too).</summary>

@@ -7,7 +7,10 @@ using Brickbound.Ui.Animation;
 namespace Brickbound.Ui;
 
 /// <summary>
-/// The stage: a 720 x 1280 component holding the panels and, above them, the windows. It routes
+/// The stage: a component as large as the logical screen (720 wide; 1280 high on the 9:16 design
+/// screen, taller or shorter with the window) holding the panels and, above them, the windows.
+/// Each component put on it fits the screen by its <see cref="UiComponent.StageFit"/>, again
+/// whenever the stage is resized. It routes
 /// the finger with capture (a touch-down captures the object that takes it; its moves and its end
 /// go there wherever the finger goes), keeps the dim cover right under the topmost modal window,
 /// runs tweens, delayed calls and what moves by itself in <see cref="Advance"/> on scaled time,
@@ -18,7 +21,7 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
     /// <summary>Width of the logical canvas in pixels.</summary>
     public const float LogicalWidth = 720f;
 
-    /// <summary>Height of the logical canvas in pixels.</summary>
+    /// <summary>Height of the design frame in pixels: the logical canvas of a 9:16 screen.</summary>
     public const float LogicalHeight = 1280f;
 
     /// <summary>Sorting order of windows and the cover: above every panel.</summary>
@@ -73,8 +76,6 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
     public void ShowWindow(UiWindow window)
     {
         ArgumentNullException.ThrowIfNull(window);
-        window.Position = Vector2.Zero;
-        window.Size = Size;
         window.SortingOrder = WindowLayer;
 
         // Re-adding a shown window detaches it first, which drops it from the list: add it after.
@@ -82,6 +83,33 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
         windows.Remove(window);
         windows.Add(window);
         AdjustModalLayers();
+    }
+
+    /// <summary>Fits the cover and every component on the stage to the new size.</summary>
+    protected override void OnSizeChanged()
+    {
+        if (ModalCover is null)
+        {
+            return;
+        }
+
+        ModalCover.Size = Size;
+        foreach (var child in Children.ToArray())
+        {
+            if (child is UiComponent component)
+            {
+                component.FitToStage(Size);
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    internal override void OnChildAdded(UiObject child)
+    {
+        if (child is UiComponent component)
+        {
+            component.FitToStage(Size);
+        }
     }
 
     /// <summary>Takes <paramref name="window"/> off the stage (nothing when it is not shown).</summary>

@@ -1,7 +1,9 @@
 namespace Brickbound.Ui;
 
 /// <summary>
-/// A full-screen window on the stage that holds one content component. A modal window takes
+/// A full-screen window on the stage that holds one content component: a frame of the design size
+/// fitted to the screen, its content stretched over the whole screen (content children pinned
+/// <see cref="UiPin.Middle"/> stay centred). A modal window takes
 /// every touch while it is the topmost one and has the stage's dim cover right under it.
 /// </summary>
 public class UiWindow : UiComponent
@@ -10,6 +12,8 @@ public class UiWindow : UiComponent
     public UiWindow(UiComponent? content = null)
     {
         Opaque = true;
+        StageFit = UiStageFit.Frame;
+        Size = new System.Numerics.Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight);
         if (content is not null)
         {
             SetContent(content);
@@ -34,6 +38,8 @@ public class UiWindow : UiComponent
             RemoveChild(ContentPane);
         }
 
+        // The content covers the whole screen, as the window does.
+        content.Pin = UiPin.Fill;
         ContentPane = AddChild(content);
     }
 

@@ -32,6 +32,28 @@ public sealed class GameHost : IDisposable
     private bool disposed;
     private IAudioOutput audio = new SilentAudioOutput();
 
+    /// <summary>
+    /// Tells the game the size of the logical screen it draws to, in pixels (the backend calls it
+    /// when the window opens and after each resize); raises <see cref="ScreenResized"/> when it changed.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A side is not positive.</exception>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(width <= 0 ? nameof(width) : nameof(height), $"A screen of {width} x {height} pixels has no area; both sides must be positive.");
+        }
+
+        if (width == ScreenWidth && height == ScreenHeight)
+        {
+            return;
+        }
+
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenResized?.Invoke();
+    }
+
     /// <summary>Creates a host with <paramref name="options"/> (defaults when null).</summary>
     public GameHost(HostOptions? options = null)
     {
@@ -87,6 +109,24 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Raised once when the host is disposed, before it closes the database and the log file, so attached systems can let go.</summary>
     public event Action? Disposing;
+
+    /// <summary>
+    /// Raised after <see cref="SetScreenSize"/> changed the screen's size, so cameras, the UI stage
+    /// and whatever is pinned to the screen's edges can lay themselves out again.
+    /// </summary>
+    public event Action? ScreenResized;
+
+    /// <summary>Width of the logical screen the game draws to, in pixels (the canvas: 720 unless the backend says otherwise).</summary>
+    public int ScreenWidth { get; private set; } = DefaultScreenWidth;
+
+    /// <summary>Height of the logical screen the game draws to, in pixels (1280, the 9:16 design, until the backend reports the window's shape).</summary>
+    public int ScreenHeight { get; private set; } = DefaultScreenHeight;
+
+    /// <summary>Logical screen width assumed until the backend reports one, in pixels.</summary>
+    public const int DefaultScreenWidth = 720;
+
+    /// <summary>Logical screen height assumed until the backend reports one, in pixels (the 9:16 design).</summary>
+    public const int DefaultScreenHeight = 1280;
 
     /// <summary>Game time.</summary>
     public Clock Clock { get; }

@@ -6,16 +6,16 @@ namespace Brickbound.Engine.Scenes;
 /// An orthographic view of a world in which y grows upwards: it shows the rectangle centred on
 /// its object's world position, <see cref="OrthographicSize"/> world units above and below the
 /// centre and as wide as the screen's shape allows. Screen points are pixels from the top-left
-/// corner, y down. Headless: the window backend reports the screen size with
-/// <see cref="SetScreenSize"/>; until then the camera assumes the portrait logical canvas.
+/// corner, y down. The camera takes the host's logical screen size when it is created and
+/// follows it when it changes; <see cref="SetScreenSize"/> sets one of its own.
 /// </summary>
 public sealed class Camera : Component
 {
     /// <summary>Screen width assumed until the backend reports one, in pixels (the logical canvas).</summary>
-    public const int DefaultScreenWidth = 720;
+    public const int DefaultScreenWidth = Hosting.GameHost.DefaultScreenWidth;
 
     /// <summary>Screen height assumed until the backend reports one, in pixels (the logical canvas).</summary>
-    public const int DefaultScreenHeight = 1280;
+    public const int DefaultScreenHeight = Hosting.GameHost.DefaultScreenHeight;
 
     private float orthographicSize = 5f;
 
@@ -64,6 +64,25 @@ public sealed class Camera : Component
 
         ScreenWidth = width;
         ScreenHeight = height;
+    }
+
+    /// <summary>Raised after the screen size changed, once the camera has the new size.</summary>
+    public event Action<Camera>? ScreenChanged;
+
+    /// <summary>Takes the host's screen size and follows it from now on.</summary>
+    protected override void Awake()
+    {
+        SetScreenSize(Host.ScreenWidth, Host.ScreenHeight);
+        Host.ScreenResized += FollowHost;
+    }
+
+    /// <summary>Stops following the host's screen.</summary>
+    protected override void OnDestroy() => Host.ScreenResized -= FollowHost;
+
+    private void FollowHost()
+    {
+        SetScreenSize(Host.ScreenWidth, Host.ScreenHeight);
+        ScreenChanged?.Invoke(this);
     }
 
     /// <summary>The world point under <paramref name="screen"/> (pixels from the top-left corner, y down).</summary>

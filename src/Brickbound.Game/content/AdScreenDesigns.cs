@@ -106,6 +106,7 @@ public static class AdScreenDesigns
             Size = new Vector2(UiRoot.LogicalWidth, BannerHeight),
             FillColor = Color.FromRgb(0xECEFF5),
             Opaque = true,
+            Pin = UiPin.Bottom,
         };
         strip.AddChild(new UiObject { Name = "edge", Size = new Vector2(UiRoot.LogicalWidth, 3), FillColor = Accent, Touchable = false });
         var tag = strip.AddChild(new UiComponent { Name = "adTag", Position = new Vector2(20, 25), Size = new Vector2(56, 30), FillColor = Tag, CornerRadius = 6, Touchable = false });
@@ -131,7 +132,8 @@ public static class AdScreenDesigns
         text.Text = message;
         var width = MathF.Min(UiRoot.LogicalWidth - 40f, text.Size.X + 64f);
         pill.Size = new Vector2(width, 64);
-        pill.Position = new Vector2((UiRoot.LogicalWidth - width) / 2f, BannerTop - 130f);
+        // Above the banner, which keeps to the screen's bottom edge: the layer's margin says how far that lies below the design's.
+        pill.Position = new Vector2((UiRoot.LogicalWidth - width) / 2f, BannerTop - 130f + (pill.Parent?.StageMargin.Y ?? 0f));
         text.Position = new Vector2((width - text.Size.X) / 2f, (64f - text.Size.Y) / 2f);
     }
 
@@ -185,7 +187,7 @@ public static class AdScreenDesigns
 
         // Opaque: a touch anywhere on the cover stops here and never reaches the game below; a layer
         // of its own, so the banner's text beside it in the ad layer cannot show through.
-        new() { Name = name, Size = new Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight), FillColor = fill, Opaque = true, DrawsAsLayer = true };
+        new() { Name = name, Size = new Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight), FillColor = fill, Opaque = true, DrawsAsLayer = true, Pin = UiPin.Fill };
 
     private static UiComponent Centered(UiComponent parent, UiComponent card)
     {

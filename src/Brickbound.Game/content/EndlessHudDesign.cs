@@ -5,7 +5,8 @@ using Brickbound.Ui;
 namespace Brickbound.Game;
 
 /// <summary>
-/// The endless HUD at 720 x 1280: the input surface under everything, a top group with score, best,
+/// The endless HUD, as large as the screen (720 x 1280 on the 9:16 design; it takes the stage's
+/// size at scale 1, as the camera's screen is the stage): the input surface under everything, a top group with score, best,
 /// sound and pause, a bottom group with drop-all and the ball count, the home button, the game-over text and the pause screen.
 /// </summary>
 public static class EndlessHudDesign
@@ -25,8 +26,8 @@ public static class EndlessHudDesign
     /// <summary>Builds the HUD.</summary>
     public static UiComponent Build()
     {
-        var root = new UiComponent { Name = Name, Size = new Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight), Touchable = true };
-        root.AddChild(new UiObject { Name = "input", Size = root.Size });
+        var root = new UiComponent { Name = Name, Size = new Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight), Touchable = true, StageFit = UiStageFit.Resize };
+        root.AddChild(new UiObject { Name = "input", Size = root.Size, Pin = UiPin.Fill });
         // The top and bottom groups are pinned to the screen's edges by the scene; inside them
         // everything keeps its place.
         var top = root.AddChild(new UiComponent { Name = "top", Size = new Vector2(UiRoot.LogicalWidth, TopHeight) });
@@ -54,7 +55,7 @@ public static class EndlessHudDesign
         knob.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
         knob.Position = new Vector2(UiRoot.LogicalWidth / 2, 120);
 
-        var pause = root.AddChild(new UiComponent { Name = "pauseScreen", Size = root.Size, FillColor = Color.FromRgb(0x000000, 170), Opaque = true, DrawsAsLayer = true, Visible = false });
+        var pause = root.AddChild(new UiComponent { Name = "pauseScreen", Size = root.Size, FillColor = Color.FromRgb(0x000000, 170), Opaque = true, DrawsAsLayer = true, Visible = false, Pin = UiPin.Fill });
         Label(pause, "title", "PAUSED", new Vector2(0, 420), new Vector2(720, 120), 90, Color.White);
         Button(pause, "play", "PLAY", new Vector2(230, 600), new Vector2(260, 110));
         Button(pause, "home", "HOME", new Vector2(230, 750), new Vector2(260, 110));

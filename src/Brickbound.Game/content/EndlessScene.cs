@@ -9,9 +9,9 @@ namespace Brickbound.Game;
 
 /// <summary>
 /// The endless game, in cells with y up: a seven-column grid whose spawner stands at (-3, -4),
-/// walls half a cell outside it, a camera that always shows the grid's whole width, the bottom
-/// line pinned above the screen's bottom edge (y -5 on a 9:16 screen; a taller screen gives the
-/// field more rows), the launcher, the aim, the avatar, the field, the HUD with its top and bottom
+/// walls half a cell outside it, a camera that always shows the grid's whole width with its bottom
+/// edge fixed, the bottom line pinned above the screen's bottom edge (y -5), a ceiling and an
+/// arrival row as high as the screen shows (a taller screen gives the field more rows), the launcher, the aim, the avatar, the field, the HUD with its top and bottom
 /// groups pinned to the screen's edges, the score and the world renderer. The bottom line anchors
 /// before the launcher starts (the balls are made on it), the launcher before the HUD (the HUD
 /// shows its count) and the score before the field (the first row's counts come from the score).
@@ -53,13 +53,13 @@ public static class EndlessScene
 
         var cameraObject = host.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
-        // Centred so that on the design's 9:16 screen the bottom line lands at GroundY.
-        var halfHeight = ViewWidth / camera.Aspect / 2f;
-        cameraObject.Position = new Vector2(0f, GroundY - BottomBand + halfHeight);
-        // Components built with the scene wake when it is complete, so the handler fits the view then.
+        // The view's bottom edge stays put, so the bottom line lands at GroundY on any screen and a
+        // taller one shows more above. Components built with the scene wake when it is complete, so
+        // the handler fits the view then, and again after each resize.
         var viewport = cameraObject.AddComponent<ViewportHandler>();
         viewport.UnitsSize = ViewWidth;
         viewport.constraint = Constraint.Landscape;
+        viewport.bottomEdge = GroundY - BottomBand;
 
         host.CreateObject("GameManager").AddComponent<GameManager>();
         var ground = BuildWalls(host);
@@ -90,6 +90,10 @@ public static class EndlessScene
         field.burstTemplate = EndlessTemplates.Burst;
         field.firstRowOnStart = true;
         balls.field = field;
+        var fitter = fieldObject.AddComponent<FieldFitter>();
+        fitter.field = field;
+        fitter.ceiling = FindWall(host, "top");
+        fitter.topBandPixels = EndlessHudDesign.TopHeight;
 
         var hudObject = host.CreateObject("Hud");
         var hud = UiPanel.AddTo(hudObject, BlockController.Package, EndlessHudDesign.Name).Ui
@@ -109,6 +113,19 @@ public static class EndlessScene
 
         BindHud(host, hud);
         host.CreateObject("World").AddComponent<WorldRenderer>();
+    }
+
+    private static SceneObject? FindWall(Engine.Hosting.GameHost host, string name)
+    {
+        foreach (var root in host.RootObjects)
+        {
+            if (root.Name == "Walls")
+            {
+                return root.Children.FirstOrDefault(c => c.Name == name);
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The three walls and the bottom line; returns the bottom line.</summary>

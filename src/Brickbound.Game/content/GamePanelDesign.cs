@@ -9,7 +9,10 @@ namespace Brickbound.Game;
 /// edge lines, the launch marker, the ball layer, the score bar with its star marks, the danger
 /// warning, the drop-all button, and the HUD: the level label "Stage", the back and pause buttons
 /// and the two item buttons with their counts. Lines and markers are placed by their centres (pivot 0.5
-/// used as anchor), which is what the board's wall builder reads.
+/// used as anchor), which is what the board's wall builder reads. On a screen taller than the
+/// design the top bar (label, back, pause, score bar) and the bottom bar (items, slider, drop-all)
+/// keep to the screen's edges and the board stays centred between them with its size and rows;
+/// the bars' backings reach the edges, so the extra height is drawn, never empty.
 /// </summary>
 public static class GamePanelDesign
 {
@@ -23,6 +26,7 @@ public static class GamePanelDesign
 
     private static readonly Color Background = Color.FromRgb(0x12141B);
     private static readonly Color Board = Color.FromRgb(0x1A1D27);
+    private static readonly Color Bar = Color.FromRgb(0x161922);
     private static readonly Color LineFlash = Color.FromRgb(0x8FD3FF);
     private static readonly Color Gold = Color.FromRgb(0xFFD54F);
 
@@ -32,6 +36,7 @@ public static class GamePanelDesign
         var root = new UiComponent { Name = Name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight), FillColor = Background };
         var view = BoardLayout.ViewPosition;
         var size = BoardLayout.ViewSize;
+        AddBackings(root);
 
         root.AddChild(new UiObject { Name = "boardBack", Position = view, Size = size, FillColor = Board, CornerRadius = 6, Touchable = false });
         root.AddChild(new UiComponent { Name = "Song", Position = view, Size = size, ClipChildren = true });
@@ -57,12 +62,14 @@ public static class GamePanelDesign
         var aim = root.AddChild(new UiSlider(new Vector2(440, 44)) { Name = "Slider_Bullet", Value = 0.5f });
         aim.Position = new Vector2((BoardLayout.PanelWidth - aim.Size.X) / 2, BoardLayout.FloorY + 56);
         aim.SetVisibleOnPages(play, 0);
+        aim.Pin = UiPin.Bottom;
 
         // Calling the balls back only makes sense while they are out.
         var recycle = root.AddChild(new UiButton(new Vector2(200, 64), "DROP ALL") { Name = "Button_Recycle", CornerRadius = 20, FillColor = Color.FromRgb(0x2E3445) });
         recycle.Position = new Vector2((BoardLayout.PanelWidth - recycle.Size.X) / 2, BoardLayout.FloorY + 40);
         recycle.TitleField.FontSize = 26;
         recycle.SetVisibleOnPages(play, 1);
+        recycle.Pin = UiPin.Bottom;
         AddSpeedButton(root, recycle).SetVisibleOnPages(play, 1);
         return root;
     }
@@ -81,6 +88,21 @@ public static class GamePanelDesign
         line.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
         line.Position = centre;
         return line;
+    }
+
+    /// <summary>
+    /// The screen behind everything, and the bars' backings: the top one from the screen's top edge
+    /// down to the board, the bottom one from the floor line down to the screen's bottom edge.
+    /// </summary>
+    private static void AddBackings(UiComponent root)
+    {
+        root.AddChild(new UiObject { Name = "backdrop", Size = root.Size, FillColor = Background, Touchable = false, Pin = UiPin.Fill });
+        var edge = Color.FromRgb(0x8FD3FF, 70);
+        var top = root.AddChild(new UiComponent { Name = "topBar", Size = new Vector2(root.Size.X, BoardLayout.ViewPosition.Y - 16), FillColor = Bar, Touchable = false, Pin = UiPin.GrowUp });
+        top.AddChild(new UiObject { Name = "edge", Position = new Vector2(0, top.Size.Y - 3), Size = new Vector2(root.Size.X, 3), FillColor = edge, Touchable = false, Pin = UiPin.Bottom });
+        var bottomTop = BoardLayout.FloorY + 10;
+        var bottom = root.AddChild(new UiComponent { Name = "bottomBar", Position = new Vector2(0, bottomTop), Size = new Vector2(root.Size.X, root.Size.Y - bottomTop), FillColor = Bar, Touchable = false, Pin = UiPin.GrowDown });
+        bottom.AddChild(new UiObject { Name = "edge", Size = new Vector2(root.Size.X, 3), FillColor = edge, Touchable = false });
     }
 
     private static void AddWarning(UiComponent root)
@@ -145,6 +167,7 @@ public static class GamePanelDesign
     {
         var button = root.AddChild(new UiButton(new Vector2(88, 64)) { Name = "Button_Speed", CornerRadius = 20, FillColor = Color.FromRgb(0x2E3445) });
         button.Position = recycle.Position + new Vector2(recycle.Size.X + 14, 0);
+        button.Pin = UiPin.Bottom;
         button.AddChild(new HudIcon(HudIcons.FastForward) { Name = "icon", Position = new Vector2(16, 4), Size = new Vector2(56, 56) });
         var badge = button.AddChild(new UiObject { Name = "badge", Position = new Vector2(50, -18), Size = new Vector2(52, 34), CornerRadius = 17, FillColor = Gold, Visible = false, Touchable = false });
         var speed = button.AddChild(new UiText("x2") { Name = "Speed_Nu", FontSize = 24, TextColor = Color.FromRgb(0x1A1D27), AutoSize = false, Visible = false, Touchable = false });
@@ -155,19 +178,22 @@ public static class GamePanelDesign
 
     private static void AddHud(UiComponent root)
     {
-        var back = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = "Button_Back", Position = new Vector2(24, 28), CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A) });
+        var back = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = "Button_Back", Position = new Vector2(24, 28), CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A), Pin = UiPin.Top });
         back.AddChild(new HudIcon(HudIcons.Back) { Name = "icon", Position = new Vector2(8, 8), Size = new Vector2(56, 56) });
-        var pause = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = "Button_Pause", Position = new Vector2(BoardLayout.PanelWidth - 96, 28), CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A) });
+        var pause = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = "Button_Pause", Position = new Vector2(BoardLayout.PanelWidth - 96, 28), CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A), Pin = UiPin.Top });
         pause.AddChild(new HudIcon(HudIcons.Pause) { Name = "icon", Position = new Vector2(8, 8), Size = new Vector2(56, 56) });
 
         var stage = root.AddChild(new UiText("LEVEL {Level}") { Name = "Stage", FontSize = 42, TextColor = Color.White, Touchable = false });
         stage.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
         stage.Position = new Vector2(BoardLayout.PanelWidth / 2, 64);
+        stage.Pin = UiPin.Top;
 
         // The items sit either side of the aiming slider, clear of the floor line.
         var y = BoardLayout.FloorY + 12;
         root.AddChild(BuildItemButton("Button_addball")).Position = new Vector2(20, y);
         root.AddChild(BuildItemButton("Button_lightning")).Position = new Vector2(BoardLayout.PanelWidth - 20 - ItemSize, y);
+        root.GetChild("Button_addball").Pin = UiPin.Bottom;
+        root.GetChild("Button_lightning").Pin = UiPin.Bottom;
     }
 
     /// <summary>
@@ -194,7 +220,7 @@ public static class GamePanelDesign
 
     private static void AddScoreBar(UiComponent root)
     {
-        var bar = root.AddChild(new UiProgressBar(new Vector2(520, 22)) { Name = "ProgressBar_Star", Position = new Vector2(100, 120), BarColor = Gold, Touchable = false });
+        var bar = root.AddChild(new UiProgressBar(new Vector2(520, 22)) { Name = "ProgressBar_Star", Position = new Vector2(100, 120), BarColor = Gold, Touchable = false, Pin = UiPin.Top });
         var stars = bar.AddController(new PageController("stars", "0", "1", "2", "3"));
         for (var i = 1; i <= 3; i++)
         {

@@ -50,6 +50,8 @@ public static class HomeDesign
     public static UiComponent Build()
     {
         var root = new UiComponent { Name = Name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight), FillColor = Background, Opaque = true };
+        // The screen's own colour reaches every edge of any window; the rest stays centred on it.
+        root.AddChild(new UiObject { Name = "backdrop", Size = root.Size, FillColor = Background, Touchable = false, Pin = UiPin.Fill });
         root.AddChild(new UiObject { Name = "glow", Position = new Vector2(-160, 280), Size = new Vector2(1040, 1040), CornerRadius = 520, FillColor = Color.FromRgb(0x1E2433), Touchable = false });
         root.AddChild(new UiObject { Name = "glowInner", Position = new Vector2(60, 500), Size = new Vector2(600, 600), CornerRadius = 300, FillColor = Color.FromRgb(0x232B3D), Touchable = false });
 

@@ -68,10 +68,14 @@ public static class MapDesigns
     public static UiComponent Build()
     {
         var root = new UiComponent { Name = Name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight), FillColor = Background, Opaque = true };
-        var list = root.AddChild(new UiList(new Vector2(BoardLayout.PanelWidth, RowHeight * RowsShown)) { Name = "MapList" });
+        root.AddChild(new UiObject { Name = "backdrop", Size = root.Size, FillColor = Background, Touchable = false, Pin = UiPin.Fill });
+
+        // The header and the footer keep to the screen's edges; the list takes the height between
+        // them, so a taller window shows more rows.
+        var list = root.AddChild(new UiList(new Vector2(BoardLayout.PanelWidth, RowHeight * RowsShown)) { Name = "MapList", Pin = UiPin.Stretch });
         list.Position = new Vector2(0, HeaderHeight);
 
-        var header = root.AddChild(new UiComponent { Name = "header", Size = new Vector2(BoardLayout.PanelWidth, HeaderHeight), FillColor = Color.FromRgb(0x1C2130), Touchable = false });
+        var header = root.AddChild(new UiComponent { Name = "header", Size = new Vector2(BoardLayout.PanelWidth, HeaderHeight), FillColor = Color.FromRgb(0x1C2130), Touchable = false, Pin = UiPin.Top });
         header.AddChild(new UiObject { Name = "edge", Position = new Vector2(0, HeaderHeight - 4), Size = new Vector2(BoardLayout.PanelWidth, 4), FillColor = Color.FromRgb(0x8FD3FF, 120), Touchable = false });
         var title = header.AddChild(new UiText("LEVELS") { Name = "title", AutoSize = false, Size = new Vector2(BoardLayout.PanelWidth, 100), FontSize = 58, TextColor = Color.White, Touchable = false });
         title.Position = new Vector2(0, 6);
@@ -84,9 +88,10 @@ public static class MapDesigns
         var back = root.AddChild(new UiButton(new Vector2(96, 96), "<") { Name = "Lisht_Back", CornerRadius = 48, FillColor = Color.FromRgb(0x2E3445), OutlineColor = Color.FromRgb(0x8FD3FF, 160), OutlineThickness = 3 });
         back.TitleField.FontSize = 54;
         back.Position = new Vector2(28, (HeaderHeight - back.Size.Y) / 2);
+        back.Pin = UiPin.Top;
 
         var footerTop = HeaderHeight + (RowHeight * RowsShown);
-        root.AddChild(new UiObject { Name = "footer", Position = new Vector2(0, footerTop), Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight - footerTop), FillColor = Color.FromRgb(0x1C2130), Touchable = false });
+        root.AddChild(new UiObject { Name = "footer", Position = new Vector2(0, footerTop), Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight - footerTop), FillColor = Color.FromRgb(0x1C2130), Touchable = false, Pin = UiPin.Bottom });
         var play = root.AddChild(new UiButton(new Vector2(340, 100), "PLAY")
         {
             Name = "Star",
@@ -99,9 +104,11 @@ public static class MapDesigns
         play.TitleField.FontSize = 48;
         play.TitleField.TextColor = Color.FromRgb(0x2B1A00);
         play.Position = new Vector2((BoardLayout.PanelWidth - play.Size.X) / 2, footerTop + ((BoardLayout.PanelHeight - footerTop - play.Size.Y) / 2));
+        play.Pin = UiPin.Bottom;
 
         var hint = root.AddChild(new UiText("Win level {before} to open level {level}") { Name = LockHintName, AutoSize = false, Size = new Vector2(560, 56), FontSize = 28, TextColor = Color.White, FillColor = Color.FromRgb(0x2E3445, 240), CornerRadius = 28, Touchable = false, Visible = false });
         hint.Position = new Vector2((BoardLayout.PanelWidth - hint.Size.X) / 2, HeaderHeight + 14);
+        hint.Pin = UiPin.Top;
         return root;
     }
 

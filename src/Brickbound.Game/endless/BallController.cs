@@ -192,7 +192,7 @@ public class BallController : Singleton<BallController>
         {
             var ball = ballsArray[i];
             var p = ball.GetPosition();
-            if (ball.moveTowardsCollect || landed.Contains(ball) || (MathF.Abs(p.X) <= reach && p.Y >= ball.finalY - 1f && p.Y <= EndlessScene.CeilingY + 1f))
+            if (ball.moveTowardsCollect || landed.Contains(ball) || (MathF.Abs(p.X) <= reach && p.Y >= ball.finalY - 1f && p.Y <= (field?.ceilingY ?? EndlessScene.CeilingY) + 1f))
             {
                 continue;
             }

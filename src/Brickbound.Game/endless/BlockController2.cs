@@ -14,17 +14,24 @@ public class BlockController2 : Singleton<BlockController2>
     /// <summary>Columns of the grid.</summary>
     public const int Columns = 7;
 
-    /// <summary>Height of the field's top row above the spawner, world units.</summary>
+    /// <summary>Height of the field's top row above the spawner on the 9:16 design screen, world units.</summary>
     public const float SpawnHeight = 8f;
 
     /// <summary>
-    /// Height above the spawner at which a turn's new row is made, world units: one row above the
-    /// field, out of sight over the ceiling, so the turn's slide brings it in with the rest.
+    /// Height above the spawner at which a turn's new row is made on the 9:16 design screen, world
+    /// units: one row above the field, out of sight over the ceiling, so the turn's slide brings it
+    /// in with the rest.
     /// </summary>
     public const float EntryHeight = SpawnHeight + 1f;
 
     /// <summary>How far above the bottom line the lowest block must stay once slid, world units.</summary>
     public const float GroundClearance = 0.5f;
+
+    /// <summary>Height of the field's top row above the spawner, world units: whole rows, as many as the screen shows (see <see cref="FieldFitter"/>). A turn's new row is made one above it.</summary>
+    public float spawnHeight = SpawnHeight;
+
+    /// <summary>Height of the field's ceiling, world units: half a cell above the arrival row.</summary>
+    public float ceilingY = EndlessScene.CeilingY;
 
     /// <summary>Block templates; indices 0 to 4 are used.</summary>
     public List<ObjectTemplate> blockTemplates = [];
@@ -62,7 +69,7 @@ public class BlockController2 : Singleton<BlockController2>
     private readonly List<Slider> sliders = [];
 
     /// <summary>Creates the next row above the field; once the game is over, nothing.</summary>
-    public void SpawnBlocksAndPowerups() => SpawnRow(EntryHeight);
+    public void SpawnBlocksAndPowerups() => SpawnRow(spawnHeight + 1f);
 
     /// <summary>
     /// The end of a turn: the game-over test, a new row above the field unless the game is now
@@ -220,7 +227,7 @@ public class BlockController2 : Singleton<BlockController2>
         if (firstRowOnStart)
         {
             // The game opens on a row already in place.
-            SpawnRow(SpawnHeight);
+            SpawnRow(spawnHeight);
         }
     }
 

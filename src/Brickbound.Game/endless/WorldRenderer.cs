@@ -47,8 +47,9 @@ public class WorldRenderer : Component, IDrawSource
 
         list.Rect(Vector2.Zero, new Vector2(camera.ScreenWidth, camera.ScreenHeight), Backdrop);
         var left = EndlessScene.Origin.X - 0.5f;
-        var groundY = Singleton<BlockController2>.Instance?.ground?.SceneObject.Position.Y ?? EndlessScene.GroundY;
-        var topLeft = camera.WorldToScreen(new Vector2(left, EndlessScene.CeilingY));
+        var field = Singleton<BlockController2>.Instance;
+        var groundY = field?.ground?.SceneObject.Position.Y ?? EndlessScene.GroundY;
+        var topLeft = camera.WorldToScreen(new Vector2(left, field?.ceilingY ?? EndlessScene.CeilingY));
         var bottomRight = camera.WorldToScreen(new Vector2(left + BlockController2.Columns, groundY));
         list.Rect(topLeft, bottomRight - topLeft, Color.FromRgb(0x171B26));
         list.Line(new Vector2(topLeft.X, bottomRight.Y), bottomRight, Px(camera, 0.05f), Frame.Lerp(Line, 0.5f));

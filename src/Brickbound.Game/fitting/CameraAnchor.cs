@@ -9,8 +9,8 @@ namespace Brickbound.Game;
 /// <summary>
 /// Pins its object to one of the nine points of the visible area plus an offset, once: from its
 /// first frame it waits, one check per frame, until a <see cref="ViewportHandler"/> exists, then
-/// anchors and never moves the object again by itself. A handler that turns up late is logged
-/// once, because the anchor then sat in the wrong place for some frames.
+/// anchors, and anchors again each time that handler fits a resized screen. A handler that turns
+/// up late is logged once, because the anchor then sat in the wrong place for some frames.
 /// </summary>
 public sealed class CameraAnchor : Component
 {
@@ -25,6 +25,7 @@ public sealed class CameraAnchor : Component
 
     private bool started;
     private bool anchored;
+    private ViewportHandler? followed;
 
     /// <summary>
     /// The object's depth from the last <see cref="SetAnchor"/> (0 before): the scene is flat, so
@@ -51,6 +52,16 @@ public sealed class CameraAnchor : Component
         }
 
         anchored = true;
+        if (followed != handler)
+        {
+            if (followed != null)
+            {
+                followed.Fitted -= OnFitted;
+            }
+
+            followed = handler;
+            handler.Fitted += OnFitted;
+        }
     }
 
     /// <summary>Moves the object to <paramref name="anchor"/> + <see cref="anchorOffset"/> (x, y to its world position, z to <see cref="Depth"/>) unless it is there already.</summary>
@@ -102,6 +113,24 @@ public sealed class CameraAnchor : Component
 
     /// <summary>Forgets the routine the deactivation stops.</summary>
     protected override void OnDisable() => updateAnchorRoutine = null;
+
+    /// <summary>Stops following the handler's fittings.</summary>
+    protected override void OnDestroy()
+    {
+        if (followed != null)
+        {
+            followed.Fitted -= OnFitted;
+            followed = null;
+        }
+    }
+
+    private void OnFitted(ViewportHandler handler)
+    {
+        if (handler == ViewportHandler.Instance && !SceneObject.IsDestroyed)
+        {
+            UpdateAnchor();
+        }
+    }
 
     private void Begin()
     {

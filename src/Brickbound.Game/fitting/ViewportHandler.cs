@@ -21,6 +21,12 @@ public sealed class ViewportHandler : Component
     /// <summary>Which dimension <see cref="UnitsSize"/> spans (<see cref="Constraint.Portrait"/> by default: the height).</summary>
     public Constraint constraint = Constraint.Portrait;
 
+    /// <summary>
+    /// When set, each fitting first moves the camera up or down so the view's bottom edge stays at
+    /// this height (world units): a taller screen then shows more of the world above, never below.
+    /// </summary>
+    public float? bottomEdge;
+
     /// <summary>The camera on the same object, found when the component is created.</summary>
     public Camera camera = null!;
 
@@ -38,6 +44,9 @@ public sealed class ViewportHandler : Component
 
     /// <summary>The most recently created handler; cleared when it leaves the scene.</summary>
     public static ViewportHandler? Instance { get; private set; }
+
+    /// <summary>Raised after each fitting that follows a change of the screen's size.</summary>
+    public event Action<ViewportHandler>? Fitted;
 
     /// <summary>Visible width, in world units.</summary>
     public float Width => _width;
@@ -104,6 +113,10 @@ public sealed class ViewportHandler : Component
         camera.OrthographicSize = constraint == Constraint.Landscape ? UnitsSize / aspect / 2f : UnitsSize / 2f;
         _height = 2f * camera.OrthographicSize;
         _width = _height * aspect;
+        if (bottomEdge is { } bottom)
+        {
+            camera.SceneObject.Position = new Vector2(camera.Position.X, bottom + (_height / 2f));
+        }
 
         var p = camera.Position;
         var w = _width / 2f;
@@ -142,14 +155,22 @@ public sealed class ViewportHandler : Component
             ?? throw new InvalidOperationException($"ViewportHandler on '{SceneObject.Name}' needs a Camera on the same object; add the Camera first.");
         Instance = this;
         ComputeResolution();
+        camera.ScreenChanged += OnScreenChanged;
     }
 
     /// <summary>Stops being <see cref="Instance"/> when it leaves the scene.</summary>
     protected override void OnDestroy()
     {
+        camera.ScreenChanged -= OnScreenChanged;
         if (Instance == this)
         {
             Instance = null;
         }
+    }
+
+    private void OnScreenChanged(Camera changed)
+    {
+        ComputeResolution();
+        Fitted?.Invoke(this);
     }
 }

@@ -205,20 +205,24 @@ public class MyLineRenderer : Component
         started = true;
         viewHeight = ui.Size.Y;
         song = ui.GetChild<UiComponent>("Song");
-        song.SetTouchBegin(p =>
+        // Touches arrive in stage pixels; aiming works in the panel's, which the screen's fitting may move and scale.
+        song.SetTouchBegin(stage =>
         {
+            var p = ui.GlobalToLocal(stage);
             pressAt = p;
             pressTime = Host.Clock.UnscaledTime;
             dragged = false;
             AimFromBoard(p);
         });
-        song.SetTouchMove(p =>
+        song.SetTouchMove(stage =>
         {
+            var p = ui.GlobalToLocal(stage);
             dragged |= Vector2.Distance(p, pressAt) > ClickSlop;
             AimFromBoard(p);
         });
-        song.SetTouchEnd(p =>
+        song.SetTouchEnd(stage =>
         {
+            var p = ui.GlobalToLocal(stage);
             // A quick tap without a drag is not an aim: it clears the preview and keeps the balls.
             dragged |= Vector2.Distance(p, pressAt) > ClickSlop;
             if (!dragged && Host.Clock.UnscaledTime - pressTime < ClickSeconds)

@@ -44,7 +44,7 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
     private AdScreens(GameHost host)
     {
         this.host = host;
-        Layer = new UiComponent { Name = "adLayer", Size = new(UiRoot.LogicalWidth, UiRoot.LogicalHeight), SortingOrder = LayerOrder };
+        Layer = new UiComponent { Name = "adLayer", Size = new(UiRoot.LogicalWidth, UiRoot.LogicalHeight), SortingOrder = LayerOrder, StageFit = UiStageFit.Frame };
         banner = Layer.AddChild(AdScreenDesigns.BuildBanner());
         banner.Visible = false;
         toast = AdScreenDesigns.BuildToast();

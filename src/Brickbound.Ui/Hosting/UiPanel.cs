@@ -62,6 +62,12 @@ public sealed class UiPanel : Component
             return null;
         }
 
+        // A designed screen is a frame on the stage unless its design says how else it fits.
+        if (component.StageFit == UiStageFit.None)
+        {
+            component.StageFit = UiStageFit.Frame;
+        }
+
         Ui = component;
         if (IsActiveAndEnabled)
         {

@@ -6,7 +6,7 @@ namespace Brickbound.Ui.Hosting;
 /// <summary>
 /// The one <see cref="UiRoot"/> of a <see cref="GameHost"/>, plugged into it: the root advances
 /// as a frame system (tweens and delayed calls on scaled time), draws as a draw source and
-/// receives the host's pointer events. <see cref="For"/> makes it on first use; it lets go of
+/// receives the host's pointer events, and is as large as the host's screen. <see cref="For"/> makes it on first use; it lets go of
 /// the host when the host is disposed, or earlier through <see cref="Dispose"/>.
 /// </summary>
 public sealed class UiStage : IDisposable
@@ -21,6 +21,8 @@ public sealed class UiStage : IDisposable
     {
         Host = host;
         Root = new UiRoot();
+        FollowScreen();
+        host.ScreenResized += FollowScreen;
         host.AddFrameSystem(Root);
         host.AddDrawSource(Root);
         host.Input.Pointer += Root.HandlePointer;
@@ -95,6 +97,7 @@ public sealed class UiStage : IDisposable
 
         IsDisposed = true;
         Host.Disposing -= OnHostDisposing;
+        Host.ScreenResized -= FollowScreen;
         Host.Input.Pointer -= Root.HandlePointer;
         Host.Input.Wheel -= Root.HandleWheel;
         Host.RemoveDrawSource(Root);
@@ -115,6 +118,9 @@ public sealed class UiStage : IDisposable
             }
         }
     }
+
+    /// <summary>The stage is as large as the host's logical screen.</summary>
+    private void FollowScreen() => Root.Size = new System.Numerics.Vector2(Host.ScreenWidth, Host.ScreenHeight);
 
     private void OnHostDisposing()
     {

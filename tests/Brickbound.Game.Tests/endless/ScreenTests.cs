@@ -192,35 +192,48 @@ public sealed class ScreenTests
     }
 
     [Theory]
-    [InlineData(1280, -5f)]
-    [InlineData(1600, -5f - (EndlessScene.ViewWidth * (1600f - 1280f) / 720f / 2f))]
-    public void The_bottom_line_and_the_hud_are_pinned_to_the_screen_edges(int screenHeight, float groundY)
+    [InlineData(960, FieldFitter.MinRows)]
+    [InlineData(1280, 8)]
+    [InlineData(1600, 11)]
+    [InlineData(1680, 12)]
+    public void The_field_keeps_its_width_and_bottom_and_a_taller_screen_shows_more_rows_above(int screenHeight, int rows)
     {
         using var rig = new EndlessRig();
-        if (screenHeight != Camera.DefaultScreenHeight)
-        {
-            // A taller screen than the design's, fitted again the way a resize would.
-            rig.Camera.SetScreenSize(Camera.DefaultScreenWidth, screenHeight);
-            rig.Host.FindObjectOfType<ViewportHandler>()!.ComputeResolution();
-            foreach (var anchor in rig.Host.FindObjectsOfType<CameraAnchor>())
-            {
-                anchor.UpdateAnchor();
-            }
-        }
+
+        // The way the window reports a resize: the host's screen changes, everything follows.
+        rig.Host.SetScreenSize(Camera.DefaultScreenWidth, screenHeight);
+        rig.Host.Step(EndlessRig.Frame);
 
         Assert.Equal(EndlessScene.ViewWidth, rig.Camera.ViewWidth, 3);
-        Assert.Equal(groundY, rig.GroundY, 3);
-        Assert.Equal(groundY + EndlessTemplates.BallRadius, rig.Balls.BallStartPos.Y, 3);
+        Assert.Equal(EndlessScene.GroundY, rig.GroundY, 3);
+        Assert.Equal(EndlessScene.GroundY + EndlessTemplates.BallRadius, rig.Balls.BallStartPos.Y, 3);
         Assert.Equal(rig.Balls.BallStartPos, rig.Host.FindObjectOfType<TumboController>()!.rb2d!.Position);
+
+        // The bottom line sits the bottom band above the screen's bottom edge on every shape.
+        Assert.Equal(screenHeight, rig.Camera.WorldToScreen(new Vector2(0, rig.GroundY - EndlessScene.BottomBand)).Y, 1);
 
         var hud = rig.Ui.pauseScreen!.Parent!;
         var top = hud.GetChild("top");
         var bottom = hud.GetChild("bottom");
+        Assert.Equal(new Vector2(720, screenHeight), hud.Size);
+        Assert.Equal(hud.Size, rig.Ui.pauseScreen.Size);
         Assert.Equal(Vector2.Zero, top.Position, new Vector2Comparer(0.01f));
         Assert.Equal(new Vector2(0, screenHeight - EndlessHudDesign.BottomHeight), bottom.Position, new Vector2Comparer(0.01f));
 
         // The avatar's band between the bottom line and the buttons stays clear of them.
         var line = rig.Camera.WorldToScreen(new Vector2(0, rig.GroundY)).Y;
         Assert.InRange(bottom.Position.Y - line, 80f, 130f);
+
+        // New rows arrive as high as the screen shows, right under the HUD's top group, and the
+        // ceiling wall is half a cell above them.
+        var origin = rig.Field.SceneObject.Position.Y;
+        Assert.Equal(rows, rig.Field.spawnHeight);
+        Assert.Equal(origin + rows + 0.5f, rig.Field.ceilingY);
+        var ceilingOnScreen = rig.Camera.WorldToScreen(new Vector2(0, rig.Field.ceilingY)).Y;
+        Assert.InRange(ceilingOnScreen, EndlessHudDesign.TopHeight, EndlessHudDesign.TopHeight + (rows > FieldFitter.MinRows ? rig.Camera.ScreenHeight / rig.Camera.ViewHeight : 400f));
+        Assert.Equal(rig.Field.ceilingY + 0.5f, rig.Host.RootObjects.Single(o => o.Name == "Walls").Children.Single(c => c.Name == "top").Position.Y, 3);
+        rig.ClearField();
+        rig.Field.SpawnBlocksAndPowerups();
+        Assert.All(rig.Field.blocksList, b => Assert.Equal(origin + rows, b.SceneObject.Position.Y));
     }
 }
