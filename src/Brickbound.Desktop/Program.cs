@@ -92,7 +92,19 @@ public static class Program
         session.Host.Log.Info($"Seed {session.Host.Random.Seed}, data folder {session.Host.DataFolder}.");
         window.SnapshotFolder = session.Host.DataFolder;
         window.MinimizedChanged += session.Host.Pause;
+        window.CanvasResized += canvas => session.Host.SetScreenSize((int)canvas.X, (int)canvas.Y);
+
+        // The window comes back as the player left it; --window-size sizes this run only.
+        var (screenWidth, screenHeight) = window.Screen;
+        var placement = options.WindowSize is { } size
+            ? WindowPlacement.Default with { Width = size.Width, Height = size.Height }
+            : WindowPlacement.Load(session.Host.Settings, screenWidth, screenHeight, session.Host.Log);
+        window.Place(placement);
         var code = window.Run(session.Host.Input, session.Step, options.Frames, options.Screenshot);
+        if (options.WindowSize is null)
+        {
+            window.Placement.Save(session.Host.Settings);
+        }
 
         // Closed by the window's button or a counted run's end: the game still hears it is quitting.
         session.End();

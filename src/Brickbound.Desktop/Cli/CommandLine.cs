@@ -35,6 +35,7 @@ public sealed record CommandLine
     public static string Usage =>
         "usage: brickbound [play] [--level N | --endless] [--data-dir DIR] [--mute] [--seed N]\n" +
         "                  [--gallery | --test-pattern] [--screenshot FILE] [--frames N] [--no-video-ads] [--trace-input FILE] [--dev]\n" +
+        "                  [--window-size WxH]\n" +
         "       brickbound sim --level-file PATH --shots A1,A2,... [--seed N] [--max-seconds S]\n" +
         "       brickbound levels check DIR|FILE | solve FILE|--level N [--budget K] | report FROM..TO [--budget K]";
 
@@ -89,6 +90,7 @@ public sealed record CommandLine
                 "--no-video-ads" => play with { NoVideoAds = true },
                 "--trace-input" => play with { TraceInput = Value(args, ref i) },
                 "--dev" => play with { Dev = true },
+                "--window-size" => play with { WindowSize = Size(arg, Value(args, ref i)) },
                 "--help" => HelpRequested(play, ref help),
                 _ => throw new CommandLineException($"unknown option '{arg}'"),
             };
@@ -139,6 +141,27 @@ public sealed record CommandLine
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
             ? n
             : throw new CommandLineException($"{name} needs a whole number, got '{value}'");
+
+    /// <summary>A window size written <c>WxH</c> (e.g. <c>720x1600</c>), each side within the window's limits.</summary>
+    private static (int Width, int Height) Size(string name, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+        {
+            throw new CommandLineException($"{name} needs a size written WxH, such as 720x1600, got '{value}'");
+        }
+
+        const int Min = Windowing.WindowPlacement.MinSide;
+        const int Max = Windowing.WindowPlacement.MaxSide;
+        if (w is < Min or > Max || h is < Min or > Max)
+        {
+            throw new CommandLineException($"{name} sides must be {Min} to {Max} pixels, got '{value}'");
+        }
+
+        return (w, h);
+    }
 
     private static int PositiveInt(string name, string value)
     {

@@ -33,6 +33,9 @@ public sealed record PlayOptions
     /// <summary>Skip the simulated video adverts.</summary>
     public bool NoVideoAds { get; init; }
 
+    /// <summary>The window's size for this run only (width, height in pixels), or null for the saved one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Write every logical pointer event and key as a line to this file (window tests read it).</summary>
     public string? TraceInput { get; init; }
 

@@ -29,6 +29,9 @@ public sealed class DesktopInput : IDisposable
     /// <summary>True once F12 was pressed, until the window has saved the picture.</summary>
     public bool ScreenshotRequested { get; set; }
 
+    /// <summary>True once F11 or Alt+Enter was pressed, until the window has switched between fullscreen and windowed.</summary>
+    public bool FullscreenRequested { get; set; }
+
     /// <summary>The game key a raylib key stands for, or null when the game ignores it.</summary>
     public static InputKey? Map(KeyboardKey key) => key switch
     {
@@ -43,6 +46,7 @@ public sealed class DesktopInput : IDisposable
         ArgumentNullException.ThrowIfNull(target);
         queue = target;
         var logical = letterbox.ToLogical(Raylib.GetMousePosition());
+        tracker.Canvas = letterbox.Canvas;
         // The raw events are the whole screen's: only those while the pointer is over the window are ours.
         var clicks = rawClicks?.Take() ?? 0;
         if (!Raylib.IsCursorOnScreen())
@@ -64,6 +68,10 @@ public sealed class DesktopInput : IDisposable
             if (key == KeyboardKey.F12)
             {
                 ScreenshotRequested = true;
+            }
+            else if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            {
+                FullscreenRequested = true;
             }
             else if (Map(key) is { } mapped)
             {

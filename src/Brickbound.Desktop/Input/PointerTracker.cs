@@ -15,6 +15,9 @@ public sealed class PointerTracker
     private Vector2 last;
     private int unmatchedClicks;
 
+    /// <summary>The logical canvas, pixels (the window backend sets it from the window's shape).</summary>
+    public Vector2 Canvas { get; set; } = new(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+
     /// <summary>True between a Down and its Up.</summary>
     public bool IsDown { get; private set; }
 
@@ -55,7 +58,7 @@ public sealed class PointerTracker
     public void Update(bool pressed, bool released, Vector2 logical, Action<PointerEvent> emit)
     {
         ArgumentNullException.ThrowIfNull(emit);
-        var held = Letterbox.ClampToCanvas(logical);
+        var held = Letterbox.ClampToCanvas(logical, Canvas);
         if (pressed)
         {
             if (IsDown)
@@ -65,7 +68,7 @@ public sealed class PointerTracker
                 IsDown = false;
             }
 
-            if (Letterbox.OnCanvas(logical))
+            if (Letterbox.OnCanvas(logical, Canvas))
             {
                 IsDown = true;
                 last = held;

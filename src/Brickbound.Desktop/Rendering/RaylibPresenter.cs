@@ -7,9 +7,11 @@ using RColor = Raylib_cs.Color;
 namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
-/// Shows a frame: draws a <see cref="DrawList"/> into the 720 x 1280 canvas texture, then
-/// letterboxes the canvas into the window. Must be created and used on the window's thread
-/// after the window opened, and disposed before it closes.
+/// Shows a frame: draws a <see cref="DrawList"/> of the logical canvas (720 wide, as high as the
+/// window's shape gives, see <see cref="Letterbox"/>) into a texture of the canvas's real size in
+/// the window's pixels, so shapes and text are drawn at the screen's own resolution, then puts it
+/// in the window centred on the game's background. Must be created and used on the window's
+/// thread after the window opened, and disposed before it closes.
 /// </summary>
 public sealed class RaylibPresenter : IPresenter, IDisposable
 {
@@ -20,12 +22,14 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
-    private static readonly RColor BarColor = new(0, 0, 0, 255);
 
     private readonly FontLibrary fonts;
     private readonly ShapeAtlas shapes;
     private readonly List<Rectangle> clips = new();
     private RenderTexture2D canvas;
+    private (int Width, int Height) canvasPixels;
+    private float k = 1f;
+    private string? screenshotPath;
     private bool disposed;
 
     internal RaylibPresenter(FontLibrary fonts)
@@ -33,21 +37,38 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         this.fonts = fonts;
         shapes = new ShapeAtlas();
         Raylib.SetShapesTexture(shapes.Texture, ShapeAtlas.White);
-        canvas = Raylib.LoadRenderTexture((int)Letterbox.CanvasWidth, (int)Letterbox.CanvasHeight);
-        Raylib.SetTextureFilter(canvas.Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>Frames presented so far.</summary>
     public int FramesPresented { get; private set; }
 
-    /// <summary>Where the canvas sits in the window right now.</summary>
+    /// <summary>Where the canvas sits in the window right now, in the window's (mouse) coordinates.</summary>
     public static Letterbox CurrentLetterbox => new(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+
+    /// <summary>Where the canvas sits in the window's framebuffer, in real pixels (more than the window's coordinates on a high-DPI screen).</summary>
+    public static Letterbox CurrentPixels => new(new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+
+    /// <summary>The colour around the canvas when the window's shape leaves room beside or above it: the game's own background.</summary>
+    public RColor Backdrop { get; set; } = new(0x12, 0x14, 0x1B, 255);
+
+    /// <summary>Whether the last requested screenshot was written; null before any was taken.</summary>
+    public bool? ScreenshotSaved { get; private set; }
+
+    /// <summary>Saves the window's pixels, at their real size, to <paramref name="path"/> (PNG) when the next frame is presented.</summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        screenshotPath = path;
+        ScreenshotSaved = null;
+    }
 
     /// <inheritdoc />
     public void Present(DrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
         ObjectDisposedException.ThrowIf(disposed, this);
+        var box = CurrentPixels;
+        FitCanvas(box);
         Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -69,27 +90,31 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             Raylib.EndTextureMode();
         }
 
-        var box = CurrentLetterbox;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        var source = new Rectangle(0, 0, Letterbox.CanvasWidth, -Letterbox.CanvasHeight);
-        Raylib.DrawTexturePro(canvas.Texture, source, new Rectangle(box.Offset, box.Size), Vector2.Zero, 0f, RColor.White);
+        Raylib.ClearBackground(Backdrop);
+        var source = new Rectangle(0, 0, canvasPixels.Width, -canvasPixels.Height);
+        Raylib.DrawTextureRec(canvas.Texture, source, box.Offset, RColor.White);
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            Rlgl.DrawRenderBatchActive();
+            ScreenshotSaved = SaveScreen(path);
+        }
+
         Raylib.EndDrawing();
         FramesPresented++;
     }
 
-    /// <summary>Saves the canvas of the last presented frame as a PNG; false (and a log line) when it could not be written.</summary>
-    public bool SaveCanvas(string path)
+    /// <summary>Writes what the window shows now, at its real size, as a PNG; false (and a line on stderr) when it could not be written.</summary>
+    private static bool SaveScreen(string path)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null)
         {
             Directory.CreateDirectory(folder);
         }
 
-        var image = Raylib.LoadImageFromTexture(canvas.Texture);
-        Raylib.ImageFlipVertical(ref image);
+        var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (!ok)
@@ -98,6 +123,25 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         }
 
         return ok;
+    }
+
+    /// <summary>Makes the canvas texture as large as the canvas is in real pixels now.</summary>
+    private void FitCanvas(Letterbox box)
+    {
+        var size = (Math.Max(1, (int)MathF.Round(box.Size.X)), Math.Max(1, (int)MathF.Round(box.Size.Y)));
+        k = size.Item1 / box.Canvas.X;
+        if (size == canvasPixels)
+        {
+            return;
+        }
+
+        if (canvasPixels.Width > 0)
+        {
+            Raylib.UnloadRenderTexture(canvas);
+        }
+
+        canvas = Raylib.LoadRenderTexture(size.Item1, size.Item2);
+        canvasPixels = size;
     }
 
     /// <inheritdoc />
@@ -111,7 +155,10 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         disposed = true;
         fonts.UnloadTextures();
         shapes.Dispose();
-        Raylib.UnloadRenderTexture(canvas);
+        if (canvasPixels.Width > 0)
+        {
+            Raylib.UnloadRenderTexture(canvas);
+        }
     }
 
     private void DrawCommands(ReadOnlySpan<DrawCommand> commands)
@@ -158,7 +205,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         switch (c.Kind)
         {
             case DrawKind.PushClip:
-                var rect = new Rectangle(c.A, c.B);
+                var rect = new Rectangle(c.A * k, c.B * k);
                 if (clips.Count > 0)
                 {
                     rect = Intersect(rect, clips[^1]);
@@ -217,45 +264,48 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             return;
         }
 
+        // Logical pixels to the canvas texture's real ones: points and sizes alike scale from the corner.
+        var (a, b, r, t) = (c.A * k, c.B * k, c.Radius * k, c.Thickness * k);
         switch (c.Kind)
         {
             case DrawKind.Rect:
-                Raylib.DrawRectangleRec(new Rectangle(c.A, c.B), color);
+                Raylib.DrawRectangleRec(new Rectangle(a, b), color);
                 break;
             case DrawKind.RoundedRect:
-                shapes.RoundedRect(c.A, c.B, c.Radius, color);
+                shapes.RoundedRect(a, b, r, color);
                 break;
             case DrawKind.Disc:
-                if (c.Radius > 0f)
+                if (r > 0f)
                 {
-                    shapes.Disc(c.A, c.Radius, color);
+                    shapes.Disc(a, r, color);
                 }
 
                 break;
             case DrawKind.Ring:
-                if (c.Radius > 0f && c.Thickness > 0f)
+                if (r > 0f && t > 0f)
                 {
-                    ShapeAtlas.Ring(c.A, c.Radius, c.Thickness, color);
+                    ShapeAtlas.Ring(a, r, t, color);
                 }
 
                 break;
             case DrawKind.Line:
-                if (c.Thickness > 0f)
+                if (t > 0f)
                 {
-                    ShapeAtlas.Line(c.A, c.B, c.Thickness, color);
+                    ShapeAtlas.Line(a, b, t, color);
                 }
 
                 break;
             case DrawKind.Triangle:
                 // raylib culls clockwise triangles (on screen, y down); turn them around.
-                var cross = ((c.B.X - c.A.X) * (c.C.Y - c.A.Y)) - ((c.B.Y - c.A.Y) * (c.C.X - c.A.X));
+                var cc = c.C * k;
+                var cross = ((b.X - a.X) * (cc.Y - a.Y)) - ((b.Y - a.Y) * (cc.X - a.X));
                 if (cross > 0f)
                 {
-                    Raylib.DrawTriangle(c.A, c.C, c.B, color);
+                    Raylib.DrawTriangle(a, cc, b, color);
                 }
                 else
                 {
-                    Raylib.DrawTriangle(c.A, c.B, c.C, color);
+                    Raylib.DrawTriangle(a, b, cc, color);
                 }
 
                 break;
@@ -264,7 +314,8 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
     private void DrawText(in DrawCommand c)
     {
-        var size = FontLibrary.PixelSize(c.Radius);
+        // Text is laid out at its real pixel size, so glyphs come from an atlas of that size: crisp at any scale.
+        var size = FontLibrary.PixelSize(c.Radius * k);
         if (size == 0 || string.IsNullOrEmpty(c.Text) || c.Color.A == 0)
         {
             return;
@@ -278,16 +329,17 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         }
 
         var lineHeight = size * FontLibrary.LineSpacing;
-        var top = c.A.Y - (lineCount * lineHeight / 2f);
+        var anchor = c.A * k;
+        var top = anchor.Y - (lineCount * lineHeight / 2f);
         var lineIndex = 0;
         foreach (var line in c.Text.AsSpan().EnumerateLines())
         {
             var width = fonts.LineWidth(line, size);
             var x = c.Align switch
             {
-                TextAlign.Left => c.A.X,
-                TextAlign.Right => c.A.X - width,
-                _ => c.A.X - (width / 2f),
+                TextAlign.Left => anchor.X,
+                TextAlign.Right => anchor.X - width,
+                _ => anchor.X - (width / 2f),
             };
 
             // Glyphs sit on whole pixels: a fractional pen blurs every stem through bilinear filtering.

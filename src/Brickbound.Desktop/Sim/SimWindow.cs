@@ -34,6 +34,8 @@ internal static class SimWindow
         UiConfig.TextMeasurer = window.TextMeasurer;
         host.Presenter = window.Presenter;
         host.AddDrawSource(UiStage.For(host).Root);
+        window.CanvasResized += canvas => host.SetScreenSize((int)canvas.X, (int)canvas.Y);
+        window.Place(WindowPlacement.Default);
         LevelDebug.AddTo(sim.Board);
         sim.Launch(options.Shots[^1].Angle ?? throw new InvalidOperationException("The window's shot must be an aim."));
         return window.Run(host.Input, host.Step, options.Frames, options.Screenshot);

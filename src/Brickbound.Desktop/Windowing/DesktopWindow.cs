@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickbound.Desktop.Audio;
 using Brickbound.Desktop.Input;
 using Brickbound.Desktop.Rendering;
@@ -9,8 +10,10 @@ namespace Brickbound.Desktop.Windowing;
 
 /// <summary>
 /// The game's window and its services: the presenter, the text measurer and the audio output.
-/// <see cref="Run"/> is the frame loop: pump input, step the game (which presents), repeat.
-/// Everything here runs on the thread that opened the window.
+/// <see cref="Run"/> is the frame loop: pump input, follow the window's shape, step the game
+/// (which presents), repeat. F11 and Alt+Enter switch between a window and the whole screen.
+/// The window opens hidden; <see cref="Place"/> gives it its size and shows it. Everything here
+/// runs on the thread that opened the window.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -25,13 +28,18 @@ public sealed class DesktopWindow : IDisposable
     private readonly DrawList empty = new();
     private bool closeRequested;
     private bool disposed;
+    private WindowPlacement windowed = WindowPlacement.Default;
+    private string? snapshot;
+    private Vector2 canvas;
 
     private DesktopWindow(bool muted, TextWriter? trace)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until placed, so a restored window never flashes up at the default size first.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Brickbound");
-        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        Raylib.SetWindowMinSize(WindowPlacement.MinSide, WindowPlacement.MinSide);
+        SetIcon();
 
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -41,6 +49,67 @@ public sealed class DesktopWindow : IDisposable
         TextMeasurer = new RaylibTextMeasurer(fonts);
         Audio = new RaylibAudioOutput(muted);
         input = new DesktopInput(trace);
+    }
+
+    /// <summary>Raised with the logical canvas size (720 wide) when the window opens and whenever its shape changes the canvas.</summary>
+    public event Action<Vector2>? CanvasResized;
+
+    /// <summary>The screen the window is on, pixels (0 x 0 when raylib cannot tell).</summary>
+    public (int Width, int Height) Screen
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+    }
+
+    /// <summary>The window as it is now, to save: its windowed size and place, and whether it covers the screen.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var fullscreen = IsFullscreen;
+            if (!fullscreen)
+            {
+                var at = Raylib.GetWindowPosition();
+                windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, false);
+            }
+
+            return windowed with { Fullscreen = fullscreen };
+        }
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Gives the window <paramref name="placement"/>'s size, place and fullscreen state, and shows it.</summary>
+    public void Place(WindowPlacement placement)
+    {
+        ArgumentNullException.ThrowIfNull(placement);
+        windowed = placement with { Fullscreen = false };
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        if (placement.X is { } x && placement.Y is { } y)
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (placement.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    /// <summary>Switches between the window and the whole screen (the window's size and place are kept for coming back).</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _ = Placement;
+        }
+
+        // Borderless: the screen keeps its resolution, so switching is instant and other windows stay as they were.
+        Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Draws the game's frames; give it to the host.</summary>
@@ -92,7 +161,25 @@ public sealed class DesktopWindow : IDisposable
             }
 
             var dt = frames is null ? FrameTime.Clamp(Raylib.GetFrameTime()) : FrameTime.Nominal;
-            input.Pump(queue, RaylibPresenter.CurrentLetterbox);
+            var box = RaylibPresenter.CurrentLetterbox;
+            if (box.Canvas != canvas)
+            {
+                canvas = box.Canvas;
+                CanvasResized?.Invoke(canvas);
+            }
+
+            input.Pump(queue, box);
+            if (input.FullscreenRequested)
+            {
+                input.FullscreenRequested = false;
+                ToggleFullscreen();
+            }
+
+            if (frame + 1 == frames && screenshot is not null)
+            {
+                Presenter.RequestScreenshot(screenshot);
+            }
+
             var presented = Presenter.FramesPresented;
             stepFrame(dt);
             if (Presenter.FramesPresented == presented)
@@ -101,16 +188,22 @@ public sealed class DesktopWindow : IDisposable
                 Presenter.Present(empty);
             }
 
+            if (snapshot is not null && Presenter.ScreenshotSaved is { } saved)
+            {
+                Console.Error.WriteLine(saved ? $"brickbound: saved {snapshot}" : $"brickbound: could not save {snapshot}");
+                snapshot = null;
+            }
+
             if (input.ScreenshotRequested)
             {
                 input.ScreenshotRequested = false;
-                SaveSnapshot();
+                RequestSnapshot();
             }
 
             frame++;
             if (frame == frames)
             {
-                return screenshot is null || Presenter.SaveCanvas(screenshot) ? 0 : 1;
+                return screenshot is null || Presenter.ScreenshotSaved == true ? 0 : 1;
             }
         }
 
@@ -123,15 +216,34 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Folder F12 saves pictures of the canvas into (the data folder when the game runs); null saves none.</summary>
     public string? SnapshotFolder { get; set; }
 
-    private void SaveSnapshot()
+    private void RequestSnapshot()
     {
         if (SnapshotFolder is null)
         {
             return;
         }
 
-        var path = Path.Combine(SnapshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-        Console.Error.WriteLine(Presenter.SaveCanvas(path) ? $"brickbound: saved {path}" : $"brickbound: could not save {path}");
+        // Taken while the next frame is presented; the loop reports it after that.
+        snapshot = Path.Combine(SnapshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        Presenter.RequestScreenshot(snapshot);
+    }
+
+    /// <summary>The game's icon on the window (and in the task bar); none when the file is missing.</summary>
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Assets", "icon", "brickbound.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var icon = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(icon))
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>Frees GPU objects, closes the window, then the audio device (in that order: raylib crashes otherwise).</summary>

@@ -91,18 +91,25 @@ public static class GamePanelDesign
     }
 
     /// <summary>
-    /// The screen behind everything, and the bars' backings: the top one from the screen's top edge
-    /// down to the board, the bottom one from the floor line down to the screen's bottom edge.
+    /// The screen behind everything, the bars' backings, and the board's well: on a screen taller
+    /// than the design the board's columns reach on, faintly, up to the top bar and down to the
+    /// bottom bar, so the extra height is part of the board's look rather than empty screen.
     /// </summary>
     private static void AddBackings(UiComponent root)
     {
         root.AddChild(new UiObject { Name = "backdrop", Size = root.Size, FillColor = Background, Touchable = false, Pin = UiPin.Fill });
         var edge = Color.FromRgb(0x8FD3FF, 70);
-        var top = root.AddChild(new UiComponent { Name = "topBar", Size = new Vector2(root.Size.X, BoardLayout.ViewPosition.Y - 16), FillColor = Bar, Touchable = false, Pin = UiPin.GrowUp });
-        top.AddChild(new UiObject { Name = "edge", Position = new Vector2(0, top.Size.Y - 3), Size = new Vector2(root.Size.X, 3), FillColor = edge, Touchable = false, Pin = UiPin.Bottom });
+        var view = BoardLayout.ViewPosition;
+        var width = BoardLayout.ViewSize.X;
+        var topHeight = view.Y - 16;
+        var top = root.AddChild(new UiComponent { Name = "topBar", Size = new Vector2(root.Size.X, topHeight), FillColor = Bar, Touchable = false, Pin = UiPin.Top });
+        top.AddChild(new UiObject { Name = "edge", Position = new Vector2(0, topHeight - 3), Size = new Vector2(root.Size.X, 3), FillColor = edge, Touchable = false });
         var bottomTop = BoardLayout.FloorY + 10;
-        var bottom = root.AddChild(new UiComponent { Name = "bottomBar", Position = new Vector2(0, bottomTop), Size = new Vector2(root.Size.X, root.Size.Y - bottomTop), FillColor = Bar, Touchable = false, Pin = UiPin.GrowDown });
+        var bottom = root.AddChild(new UiComponent { Name = "bottomBar", Position = new Vector2(0, bottomTop), Size = new Vector2(root.Size.X, root.Size.Y - bottomTop), FillColor = Bar, Touchable = false, Pin = UiPin.Bottom });
         bottom.AddChild(new UiObject { Name = "edge", Size = new Vector2(root.Size.X, 3), FillColor = edge, Touchable = false });
+        var well = Board.Fade(0.45f);
+        root.AddChild(new UiObject { Name = "wellTop", Position = new Vector2(view.X, topHeight), Size = new Vector2(width, view.Y - topHeight), FillColor = well, Touchable = false, Pin = UiPin.GrowUp });
+        root.AddChild(new UiObject { Name = "wellBottom", Position = new Vector2(view.X, BoardLayout.FloorY), Size = new Vector2(width, bottomTop - BoardLayout.FloorY), FillColor = well, Touchable = false, Pin = UiPin.GrowDown });
     }
 
     private static void AddWarning(UiComponent root)

@@ -47,7 +47,8 @@ public sealed class FieldFitter : Component
         }
     }
 
-    protected override void Start()
+    /// <summary>Fits at once, before the field's first row is spawned (the handler wakes before the field).</summary>
+    protected override void Awake()
     {
         if (ViewportHandler.Instance is { } view && view.Host == Host)
         {

@@ -1,0 +1,86 @@
+using Brickbound.Engine.Logging;
+using Brickbound.Engine.Stores;
+
+namespace Brickbound.Desktop.Windowing;
+
+/// <summary>
+/// The window's size, position and fullscreen state as the player left them, kept in the host's
+/// settings store between runs. A saved state that is missing, damaged or too large for the
+/// screen the game starts on gives the default window instead.
+/// </summary>
+/// <param name="Width">Width of the windowed window, pixels.</param>
+/// <param name="Height">Height of the windowed window, pixels.</param>
+/// <param name="X">Left edge of the windowed window on the desktop, or null to let the system place it.</param>
+/// <param name="Y">Top edge of the windowed window on the desktop, or null to let the system place it.</param>
+/// <param name="Fullscreen">The window covered the whole screen.</param>
+public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool Fullscreen)
+{
+    /// <summary>Settings key of the windowed width.</summary>
+    public const string WidthKey = "window_width";
+
+    /// <summary>Settings key of the windowed height.</summary>
+    public const string HeightKey = "window_height";
+
+    /// <summary>Settings key of the window's left edge.</summary>
+    public const string XKey = "window_x";
+
+    /// <summary>Settings key of the window's top edge.</summary>
+    public const string YKey = "window_y";
+
+    /// <summary>Settings key of the fullscreen state (1 fullscreen, 0 windowed).</summary>
+    public const string FullscreenKey = "window_fullscreen";
+
+    /// <summary>The smallest window side the game accepts, pixels.</summary>
+    public const int MinSide = 160;
+
+    /// <summary>The largest window side the game accepts, pixels.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>The window of a first start: 540 x 960, placed by the system, windowed.</summary>
+    public static WindowPlacement Default { get; } = new(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, null, null, false);
+
+    /// <summary>
+    /// The saved window, fitted to a screen of <paramref name="screenWidth"/> x <paramref name="screenHeight"/>
+    /// pixels (0 when unknown: nothing is checked against it). A size that does not fit, or values that
+    /// make no sense, give <see cref="Default"/> with a log line; a position off the screen is dropped.
+    /// </summary>
+    public static WindowPlacement Load(SettingsStore settings, int screenWidth, int screenHeight, Log? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (!settings.HasKey(WidthKey) || !settings.HasKey(HeightKey))
+        {
+            return Default;
+        }
+
+        var w = settings.GetInt(WidthKey);
+        var h = settings.GetInt(HeightKey);
+        var fits = w is >= MinSide and <= MaxSide && h is >= MinSide and <= MaxSide
+            && (screenWidth <= 0 || w <= screenWidth) && (screenHeight <= 0 || h <= screenHeight);
+        if (!fits)
+        {
+            log?.Warning($"The saved window of {w} x {h} does not fit this {screenWidth} x {screenHeight} screen; opening the default {Default.Width} x {Default.Height} window.");
+            return Default with { Fullscreen = settings.GetInt(FullscreenKey) == 1 };
+        }
+
+        int? x = settings.HasKey(XKey) ? settings.GetInt(XKey) : null;
+        int? y = settings.HasKey(YKey) ? settings.GetInt(YKey) : null;
+        var onScreen = x is { } left && y is { } top && left >= 0 && top >= 0
+            && (screenWidth <= 0 || left + w <= screenWidth) && (screenHeight <= 0 || top + h <= screenHeight);
+        return new WindowPlacement(w, h, onScreen ? x : null, onScreen ? y : null, settings.GetInt(FullscreenKey) == 1);
+    }
+
+    /// <summary>Writes this placement to <paramref name="settings"/>.</summary>
+    public void Save(SettingsStore settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.SetInt(WidthKey, Width);
+        settings.SetInt(HeightKey, Height);
+        if (X is { } x && Y is { } y)
+        {
+            settings.SetInt(XKey, x);
+            settings.SetInt(YKey, y);
+        }
+
+        settings.SetInt(FullscreenKey, Fullscreen ? 1 : 0);
+    }
+}
