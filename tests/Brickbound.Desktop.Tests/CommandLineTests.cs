@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_play_option_is_read()
     {
         var line = CommandLine.Parse(["play", "--level", "12", "--data-dir", "/tmp/x", "--mute", "--seed", "-7",
-            "--screenshot", "a.png", "--frames", "5", "--no-video-ads", "--trace-input", "t.txt", "--dev"]);
+            "--screenshot", "a.png", "--frames", "5", "--no-video-ads", "--trace-input", "t.txt", "--dev", "--window-size", "720x1600"]);
 
         Assert.Equal("play", line.Verb);
         Assert.Equal(new PlayOptions
@@ -22,6 +22,7 @@ public class CommandLineTests
             NoVideoAds = true,
             TraceInput = "t.txt",
             Dev = true,
+            WindowSize = (720, 1600),
         }, line.Play);
     }
 
@@ -68,6 +69,11 @@ public class CommandLineTests
     [InlineData("--seed needs a whole number, got '99999999999'", "--seed", "99999999999")]
     [InlineData("--data-dir needs a value", "--data-dir", "")]
     [InlineData("--mute is given twice", "--mute", "--mute")]
+    [InlineData("--window-size needs a size written WxH, such as 720x1600, got '720'", "--window-size", "720")]
+    [InlineData("--window-size needs a size written WxH, such as 720x1600, got '720x-5'", "--window-size", "720x-5")]
+    [InlineData("--window-size needs a size written WxH, such as 720x1600, got 'wide'", "--window-size", "wide")]
+    [InlineData("--window-size sides must be 160 to 16384 pixels, got '100x900'", "--window-size", "100x900")]
+    [InlineData("--window-size sides must be 160 to 16384 pixels, got '720x99999'", "--window-size", "720x99999")]
     [InlineData("--level and --endless cannot be combined", "--level", "3", "--endless")]
     [InlineData("--gallery cannot be combined with --level or --endless", "--gallery", "--endless")]
     [InlineData("--test-pattern cannot be combined with --gallery, --level or --endless", "--test-pattern", "--gallery")]

@@ -40,7 +40,7 @@ public sealed class GalleryWindowTests : IDisposable
                 ("slider track right of the grip", new(450, 442), EColor.FromRgb(0x2B2F3A)),
             ];
             var wrong = probes
-                .Select(p => (p, got: Raylib.GetImageColor(image, (int)p.Point.X, (int)p.Point.Y)))
+                .Select(p => (p, got: ColorAt(image, p.Point)))
                 .Where(x => !Near(x.got, x.p.Expected))
                 .Select(x => $"{x.p.Name} at {x.p.Point}: expected {x.p.Expected}, got ({x.got.R}, {x.got.G}, {x.got.B}, {x.got.A})")
                 .ToList();
@@ -54,7 +54,7 @@ public sealed class GalleryWindowTests : IDisposable
                 ("Open window", new(360, 1195), new(80, 16)),
             })
             {
-                var share = InkShare(image, center, half);
+                var share = InkShareAt(image, center, half);
                 Assert.True(share is > 0.1f and < 0.7f, $"'{text}' covers {share:P0} of its box");
             }
         }

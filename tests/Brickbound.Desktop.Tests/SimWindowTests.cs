@@ -25,10 +25,10 @@ public sealed class SimWindowTests : IDisposable
 
         Assert.True(first.Code == 0, $"exit {first.Code}: {first.Stderr}");
         Assert.True(second.Code == 0, $"exit {second.Code}: {second.Stderr}");
-        var x = (int)MathF.Round(LaunchX(level));
-        var ballsBefore = BrightPixels(before, x);
-        var ballsDuring = BrightPixels(during, x);
-        Assert.True(ballsDuring > ballsBefore + 200, $"column {x}: {ballsBefore} bright pixels before the shot, {ballsDuring} during it");
+        var x = LaunchX(level);
+        var (ballsBefore, _) = BrightPixels(before, x);
+        var (ballsDuring, scale) = BrightPixels(during, x);
+        Assert.True(ballsDuring > ballsBefore + (200 * scale), $"column {x}: {ballsBefore} bright pixels before the shot, {ballsDuring} during it");
     }
 
     // Where the second shot leaves from, as the headless report tells it.
@@ -41,23 +41,26 @@ public sealed class SimWindowTests : IDisposable
         return doc.RootElement.GetProperty("shots")[1].GetProperty("launchX").GetSingle();
     }
 
-    // Near-white pixels of column x between the top of the board and the launch row.
-    private static int BrightPixels(string png, int x)
+    // Near-white window pixels of logical column x between the top of the board and the launch row, and the window's scale.
+    private static (int Count, float Scale) BrightPixels(string png, float x)
     {
         var image = Raylib.LoadImage(png);
         try
         {
             var n = 0;
-            for (var y = 200; y < 1040; y++)
+            var box = WindowProbe.BoxOf(image);
+            var top = box.ToWindow(new System.Numerics.Vector2(x, 200));
+            var bottom = box.ToWindow(new System.Numerics.Vector2(x, 1040));
+            for (var y = (int)top.Y; y < (int)bottom.Y; y++)
             {
-                var c = Raylib.GetImageColor(image, x, y);
+                var c = Raylib.GetImageColor(image, (int)MathF.Round(top.X), y);
                 if (c.R > 230 && c.G > 230 && c.B > 230)
                 {
                     n++;
                 }
             }
 
-            return n;
+            return (n, box.Scale);
         }
         finally
         {

@@ -9,6 +9,23 @@ namespace Brickbound.Desktop.Tests;
 /// <summary>What window tests share: reading screenshots, driving the pointer with xdotool, reading the input trace.</summary>
 internal static class WindowProbe
 {
+    /// <summary>How a screenshot (the window's real pixels) shows the logical canvas.</summary>
+    public static Letterbox BoxOf(Image image) => new(new Vector2(image.Width, image.Height));
+
+    /// <summary>The screenshot's colour at logical canvas point <paramref name="logical"/>.</summary>
+    public static Color ColorAt(Image image, Vector2 logical)
+    {
+        var p = BoxOf(image).ToWindow(logical);
+        return Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
+    }
+
+    /// <summary>The share of near-white pixels in the logical box around <paramref name="center"/>, read from the window's pixels.</summary>
+    public static float InkShareAt(Image image, Vector2 center, Vector2 half)
+    {
+        var box = BoxOf(image);
+        return InkShare(image, box.ToWindow(center), half * box.Scale);
+    }
+
     public static float InkShare(Image image, Vector2 center, Vector2 half)
     {
         var bright = 0;

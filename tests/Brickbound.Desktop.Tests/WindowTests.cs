@@ -1,5 +1,7 @@
 using System.Numerics;
 using Brickbound.Desktop.Placeholder;
+using Brickbound.Game;
+using Brickbound.Ui;
 using Raylib_cs;
 using static Brickbound.Desktop.Tests.WindowProbe;
 
@@ -25,11 +27,12 @@ public sealed class WindowTests : IDisposable
         var image = Raylib.LoadImage(png);
         try
         {
-            Assert.Equal((720, 1280), (image.Width, image.Height));
+            // The window's own pixels at its real size: the default 540 x 960 window.
+            Assert.Equal((540, 960), (image.Width, image.Height));
             var wrong = new List<string>();
             foreach (var (name, point, expected) in TestPattern.Probes)
             {
-                var got = Raylib.GetImageColor(image, (int)point.X, (int)point.Y);
+                var got = ColorAt(image, point);
                 if (!Near(got, expected))
                 {
                     wrong.Add($"{name} at {point}: expected {expected}, got ({got.R}, {got.G}, {got.B}, {got.A})");
@@ -41,7 +44,7 @@ public sealed class WindowTests : IDisposable
             // Text is drawn over its run's shapes: each box holds white ink, but is not a solid patch.
             foreach (var (text, center, half) in TestPattern.TextBoxes)
             {
-                var share = InkShare(image, center, half);
+                var share = InkShareAt(image, center, half);
                 Assert.True(share is > 0.1f and < 0.7f, $"'{text}' covers {share:P0} of its box");
             }
         }
@@ -69,7 +72,7 @@ public sealed class WindowTests : IDisposable
         try
         {
             var (_, center, half) = TestPattern.TextBoxes[0];
-            Assert.InRange(InkShare(image, center, half), 0.05f, 0.7f);
+            Assert.InRange(InkShareAt(image, center, half), 0.05f, 0.7f);
         }
         finally
         {
@@ -145,8 +148,101 @@ public sealed class WindowTests : IDisposable
             }
         }
 
+        // Wider than 3:4: the shortest canvas, 720 x 960, whose centre is the window's.
         var events = File.ReadAllLines(trace)[..^1].Select(Parse).ToList();
         Assert.Equal(["Down", "Up"], events.Select(e => e.Phase));
-        AssertNear(new(360, 640), events[0].Position);
+        AssertNear(new(360, 480), events[0].Position);
+    }
+
+    [SkippableFact]
+    public void A_live_window_resized_from_tall_to_wide_and_back_takes_each_click_on_the_button_drawn_there()
+    {
+        AppProcess.RequireDisplay();
+        RequireXdo();
+        var data = temp.File("data");
+        using var app = AppProcess.Start(["--level", "1", "--data-dir", data, "--mute", "--window-size", "540x960"]);
+        try
+        {
+            var window = FindWindow();
+
+            // Tall: the pause button of the game panel opens the pause dialog.
+            ClickOn(window, ButtonCentre(GamePanelDesign.Name, "Button_Pause", LetterboxOf(window).Canvas, dialog: false));
+
+            // Wide (landscape): the dialog's sound switch turns the sound off...
+            Xdo($"windowsize --sync {window} 1200 640 sleep 0.6".Split(' '));
+            var wide = LetterboxOf(window);
+            Assert.Equal(960f, wide.Canvas.Y);
+            ClickOn(window, ButtonCentre(DialogDesigns.Pause, "Music", wide.Canvas, dialog: true), wide);
+            WaitForLog(data, "Sound Off", 1);
+
+            // ...and tall again, very tall this time, back on.
+            Xdo($"windowsize --sync {window} 540 1000 sleep 0.6".Split(' '));
+            var tall = LetterboxOf(window);
+            Assert.True(tall.Canvas.Y > 1280f, $"canvas {tall.Canvas}");
+            ClickOn(window, ButtonCentre(DialogDesigns.Pause, "Music", tall.Canvas, dialog: true), tall);
+            WaitForLog(data, "Sound On", 1);
+        }
+        finally
+        {
+            if (!app.HasExited)
+            {
+                app.Kill();
+            }
+        }
+    }
+
+    /// <summary>Clicks logical point <paramref name="logical"/> of the window (mapped through its canvas now, or <paramref name="box"/>).</summary>
+    private static void ClickOn(string window, Vector2 logical, Windowing.Letterbox? box = null)
+    {
+        var b = box ?? LetterboxOf(window);
+        Xdo($"{MoveTo(window, b, logical)} sleep 0.3 mousedown 1 sleep 0.1 mouseup 1 sleep 0.4".Split(' '));
+    }
+
+    /// <summary>Where the game draws button <paramref name="name"/> of <paramref name="design"/> on a canvas of <paramref name="canvas"/>, laid out as the game lays it out.</summary>
+    private static Vector2 ButtonCentre(string design, string name, Vector2 canvas, bool dialog)
+    {
+        var registry = new UiRegistry();
+        LevelBootstrap.RegisterDesigns(registry);
+        DialogDesigns.Register(registry);
+        var root = new UiRoot { Size = canvas };
+        var content = registry.Create(BlockController.Package, design) as UiComponent ?? throw new InvalidOperationException($"no design {design}");
+        if (dialog)
+        {
+            root.ShowWindow(new UiWindow(content));
+        }
+        else
+        {
+            content.StageFit = UiStageFit.Frame;
+            root.AddChild(content);
+        }
+
+        var button = content.GetChild(name);
+        var centre = button.LocalToGlobal(button.Size / 2);
+        Assert.Same(button, root.HitTest(centre));
+        return centre;
+    }
+
+    /// <summary>Waits until the game's log holds <paramref name="line"/> <paramref name="count"/> times since it started.</summary>
+    private static void WaitForLog(string data, string line, int count)
+    {
+        var log = Path.Combine(data, "brickbound.log");
+        var seen = 0;
+        for (var i = 0; i < 50; i++)
+        {
+            if (File.Exists(log))
+            {
+                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                using var reader = new StreamReader(stream);
+                seen = reader.ReadToEnd().Split('\n').Count(l => l.EndsWith(line, StringComparison.Ordinal));
+                if (seen >= count)
+                {
+                    return;
+                }
+            }
+
+            Thread.Sleep(100);
+        }
+
+        Assert.Fail($"the log has '{line}' {seen} times, expected {count}: the click missed the button");
     }
 }
