@@ -224,8 +224,8 @@ public sealed class ScreenTests
         var line = rig.Camera.WorldToScreen(new Vector2(0, rig.GroundY)).Y;
         Assert.InRange(bottom.Position.Y - line, 80f, 130f);
 
-        // New rows arrive as high as the screen shows, right under the HUD's top group, and the
-        // ceiling wall is half a cell above them.
+        // The field's top row is as high as the screen shows, right under the HUD's top group, the
+        // ceiling wall half a cell above it, and a turn's new row is made just over the ceiling.
         var origin = rig.Field.SceneObject.Position.Y;
         Assert.Equal(rows, rig.Field.spawnHeight);
         Assert.Equal(origin + rows + 0.5f, rig.Field.ceilingY);
@@ -234,6 +234,6 @@ public sealed class ScreenTests
         Assert.Equal(rig.Field.ceilingY + 0.5f, rig.Host.RootObjects.Single(o => o.Name == "Walls").Children.Single(c => c.Name == "top").Position.Y, 3);
         rig.ClearField();
         rig.Field.SpawnBlocksAndPowerups();
-        Assert.All(rig.Field.blocksList, b => Assert.Equal(origin + rows, b.SceneObject.Position.Y));
+        Assert.All(rig.Field.blocksList, b => Assert.Equal(origin + rows + 1, b.SceneObject.Position.Y));
     }
 }
