@@ -4,6 +4,8 @@ using Raylib_cs;
 
 namespace Brickbound.Desktop.Tests;
 
+// Some open the game's window: one at a time with the other window tests.
+[Collection(WindowCollection.Name)]
 public sealed class WindowPlacementTests : IDisposable
 {
     private readonly TempFolder temp = new();
