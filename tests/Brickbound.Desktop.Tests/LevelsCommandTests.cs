@@ -58,6 +58,7 @@ public class LevelsCommandTests
         { ["report", "9..3"], "runs backwards" },
         { ["report", "1-5"], "not a range FROM..TO" },
         { ["solve", "--level", "3", "--budget", "0"], "--budget needs a whole number of shots of at least 1" },
+        { ["report", "1..3", "--jobs", "0"], "--jobs needs a number of worker processes from 1 to 64" },
         { ["solve", "FILE", "--level", "3"], "not both" },
         { ["solve"], "needs a FILE or --level N" },
         { ["solve", "MISSING"], "cannot read the level file" },
@@ -141,6 +142,23 @@ public class LevelsCommandTests
         Assert.Matches(@"^\s+3\s+\d+\s+\d+\s+won\s+\d+\s+\d$", lines[2]);
         Assert.StartsWith("won 2 of 2", lines[3], StringComparison.Ordinal);
         Assert.Equal(0, code);
+    }
+
+    [Fact]
+    public void Report_on_worker_processes_prints_what_one_process_prints_and_writes_the_tsv()
+    {
+        using var dir = new TempFolder();
+        var tsv = dir.File("report.tsv");
+
+        var single = Run("report", "1..4", "--budget", "20", "--jobs", "1");
+        var parallel = Run("report", "1..4", "--budget", "20", "--jobs", "3", "--tsv", tsv);
+
+        Assert.Equal((0, ""), (parallel.Code, parallel.Error));
+        Assert.Equal(single.Output, parallel.Output);
+        var table = single.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[1..^1];
+        var lines = File.ReadAllLines(tsv);
+        Assert.Equal("level\trows\tblocks\tresult\tshots\tstars", lines[0]);
+        Assert.Equal(table.Select(l => string.Join('\t', l.Split(' ', StringSplitOptions.RemoveEmptyEntries))), lines[1..]);
     }
 
     private static (int Code, string Output, string Error) Run(params string[] args)

@@ -14,6 +14,9 @@ public static class LevelsCommand
     /// <summary>Shots the bot may fire when no --budget is given.</summary>
     public const int DefaultBudget = 25;
 
+    /// <summary>Most worker processes a report may run at once.</summary>
+    public const int MaxJobs = 64;
+
     /// <summary>Exit code when a level file is bad or the bot did not win.</summary>
     public const int Failed = 1;
 
@@ -21,7 +24,7 @@ public static class LevelsCommand
     public const string Usage =
         "usage: brickbound levels check DIR|FILE\n" +
         "       brickbound levels solve FILE|--level N [--budget K] [--seed S]\n" +
-        "       brickbound levels report FROM..TO [--budget K] [--seed S]\n" +
+        "       brickbound levels report FROM..TO [--budget K] [--seed S] [--jobs N] [--tsv FILE]\n" +
         "       brickbound levels generate FROM..TO DIR";
 
     /// <summary>Runs the verb with <paramref name="args"/>; returns the exit code (0, 1 for a bad level or a lost game, 2 for a bad argument).</summary>
@@ -157,18 +160,43 @@ public static class LevelsCommand
             throw new CommandLineException("report takes a range FROM..TO, not --level");
         }
 
-        var (from, to) = Range(positional ?? throw new CommandLineException("report needs a range FROM..TO"));
-        output.WriteLine("level  rows  blocks  result   shots  stars");
-        var results = new List<BotResult>();
-        for (var n = from; n <= to; n++)
+        if (options.Worker)
         {
-            var text = LevelText(n);
-            LevelReader.TryRead(text, BlockDesigns.Names.Count, out var map, out _);
-            var rows = map is null ? 0 : map.bs.Count / BoardLayout.ColCount;
-            var blocks = map is null ? 0 : map.bs.Count(c => CellCode.IsPlaced(c, BlockDesigns.Names.Count));
-            var result = LevelBot.Play(text, options.Budget, options.Seed);
-            results.Add(result);
-            output.WriteLine($"{n,5}  {rows,4}  {blocks,6}  {Describe(result),-7}  {result.Shots,5}  {result.Stars,5}");
+            return ReportWorker(options, output);
+        }
+
+        var (from, to) = Range(positional ?? throw new CommandLineException("report needs a range FROM..TO"));
+        var jobs = Math.Min(options.Jobs ?? Environment.ProcessorCount, to - from + 1);
+        var tsv = OpenTsv(options.Tsv);
+        output.WriteLine(ReportRow.Header);
+        var results = new List<ReportRow>();
+        void Add(ReportRow row)
+        {
+            results.Add(row);
+            output.WriteLine(row.Line());
+            tsv?.WriteLine(row.Tsv());
+        }
+
+        using (tsv)
+        {
+            if (jobs <= 1)
+            {
+                for (var n = from; n <= to; n++)
+                {
+                    Add(PlayForReport(n, options));
+                }
+            }
+            else
+            {
+                try
+                {
+                    ReportWorkers.Run(from, to, jobs, options.Budget, options.Seed, Add);
+                }
+                catch (InvalidOperationException e)
+                {
+                    throw new CommandLineException($"the report stopped: {e.Message}");
+                }
+            }
         }
 
         var won = results.Where(r => r.Won).ToList();
@@ -177,6 +205,48 @@ public static class LevelsCommand
             $"fewest {(won.Count == 0 ? 0 : won.Min(r => r.Shots))}, most {(won.Count == 0 ? 0 : won.Max(r => r.Shots))}; " +
             $"stars 3/2/1/0: {results.Count(r => r.Stars == 3)}/{results.Count(r => r.Stars == 2)}/{results.Count(r => r.Stars == 1)}/{results.Count(r => r.Stars == 0)}");
         return won.Count == results.Count ? 0 : Failed;
+    }
+
+    // One worker of a parallel report: a level number a line in, its report line out, until the input ends.
+    private static int ReportWorker(BotOptions options, TextWriter output)
+    {
+        while (Console.In.ReadLine() is { } line)
+        {
+            var n = TryNumber(line.Trim(), out var number) ? Checked(number) : throw new CommandLineException($"a worker needs level numbers, got '{line}'");
+            output.WriteLine(PlayForReport(n, options).Line());
+            output.Flush();
+        }
+
+        return 0;
+    }
+
+    private static ReportRow PlayForReport(int n, BotOptions options)
+    {
+        var text = LevelText(n);
+        LevelReader.TryRead(text, BlockDesigns.Names.Count, out var map, out _);
+        var rows = map is null ? 0 : map.bs.Count / BoardLayout.ColCount;
+        var blocks = map is null ? 0 : map.bs.Count(c => CellCode.IsPlaced(c, BlockDesigns.Names.Count));
+        var result = LevelBot.Play(text, options.Budget, options.Seed);
+        return new ReportRow(n, rows, blocks, Describe(result), result.Shots, result.Stars);
+    }
+
+    private static StreamWriter? OpenTsv(string? path)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var writer = new StreamWriter(path) { NewLine = "\n" };
+            writer.WriteLine(ReportRow.TsvHeader);
+            return writer;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new CommandLineException($"cannot write the report file '{path}': {e.Message}");
+        }
     }
 
     // Writes the generator's levels as files, the starting point of a designer's tuning.
@@ -258,12 +328,20 @@ public static class LevelsCommand
                 throw new CommandLineException($"{arg} is given twice");
             }
 
+            if (arg == "--worker")
+            {
+                options = options with { Worker = true };
+                continue;
+            }
+
             var value = i + 1 < args.Count ? args[++i] : throw new CommandLineException($"{arg} needs a value");
             options = arg switch
             {
                 "--level" => options with { Level = TryNumber(value, out var n) ? Checked(n) : throw new CommandLineException($"--level needs a level number, got '{value}'") },
                 "--budget" => options with { Budget = TryNumber(value, out var b) && b >= 1 ? b : throw new CommandLineException($"--budget needs a whole number of shots of at least 1, got '{value}'") },
                 "--seed" => options with { Seed = ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new CommandLineException($"--seed needs a whole number, got '{value}'") },
+                "--jobs" => options with { Jobs = TryNumber(value, out var j) && j is >= 1 and <= MaxJobs ? j : throw new CommandLineException($"--jobs needs a number of worker processes from 1 to {MaxJobs}, got '{value}'") },
+                "--tsv" => options with { Tsv = value },
                 _ => throw new CommandLineException($"unknown option '{arg}'"),
             };
         }
@@ -284,5 +362,11 @@ public static class LevelsCommand
         public int Budget { get; init; } = DefaultBudget;
 
         public ulong Seed { get; init; } = 1;
+
+        public int? Jobs { get; init; }
+
+        public string? Tsv { get; init; }
+
+        public bool Worker { get; init; }
     }
 }
