@@ -127,7 +127,9 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public static DesktopWindow? TryOpen(bool muted, TextWriter? trace, out string? problem)
     {
-        problem = DisplayCheck.Problem(Environment.GetEnvironmentVariables());
+        var environment = Environment.GetEnvironmentVariables();
+        using var held = DisplayCheck.HoldX(environment["DISPLAY"] as string);
+        problem = DisplayCheck.Problem(environment, _ => held is not null);
         return problem is null ? new DesktopWindow(muted, trace) : null;
     }
 

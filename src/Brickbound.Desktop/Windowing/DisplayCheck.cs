@@ -9,6 +9,11 @@ namespace Brickbound.Desktop.Windowing;
 /// </summary>
 public static partial class DisplayCheck
 {
+    // An X server whose last client has just left resets itself, and refuses connections for that
+    // moment: a display that refuses is asked again a few times before it counts as unreachable.
+    private const int ConnectAttempts = 10;
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(50);
+
     /// <summary>Why no window can open, or null when a display is reachable.</summary>
     /// <param name="environment">The process environment (<see cref="Environment.GetEnvironmentVariables()"/>).</param>
     /// <param name="canConnect">Whether an X display of that name accepts a connection; tests pass their own.</param>
@@ -28,23 +33,52 @@ public static partial class DisplayCheck
         return canConnect(display) ? null : $"no display: DISPLAY={display} is not reachable";
     }
 
-    // The same connection the window library makes first; if it fails here, it would fail there fatally.
+    /// <summary>
+    /// A connection to the X display <paramref name="display"/>, or null when it does not answer.
+    /// Keep it open until the window has opened: closing it first would make this process the
+    /// server's last client again, and the reset that follows can refuse the window's own
+    /// connection, which raylib does not survive.
+    /// </summary>
+    public static IDisposable? HoldX(string? display)
+    {
+        if (string.IsNullOrEmpty(display))
+        {
+            return null;
+        }
+
+        for (var attempt = 1; attempt <= ConnectAttempts; attempt++)
+        {
+            var connection = TryOpen(display);
+            if (connection != IntPtr.Zero)
+            {
+                return new XConnection(connection);
+            }
+
+            if (attempt < ConnectAttempts)
+            {
+                Thread.Sleep(RetryPause);
+            }
+        }
+
+        return null;
+    }
+
     private static bool CanConnectToX(string display)
+    {
+        using var held = HoldX(display);
+        return held is not null;
+    }
+
+    // The same connection the window library makes first; if it fails here, it would fail there fatally.
+    private static IntPtr TryOpen(string display)
     {
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(connection);
-            return true;
+            return XOpenDisplay(display);
         }
         catch (DllNotFoundException)
         {
-            return false;
+            return IntPtr.Zero;
         }
     }
 
@@ -53,4 +87,18 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    private sealed class XConnection(IntPtr handle) : IDisposable
+    {
+        private IntPtr handle = handle;
+
+        public void Dispose()
+        {
+            if (handle != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(handle);
+                handle = IntPtr.Zero;
+            }
+        }
+    }
 }
