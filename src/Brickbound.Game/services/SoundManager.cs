@@ -210,6 +210,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     }
 
     /// <inheritdoc />
+    /// <remarks>A copy standing for one request sounds at 0.7 (hit) to 0.85 (bomb) of full level: the busier, the louder.</remarks>
     protected override void Update()
     {
         var dt = Host.Clock.UnscaledDeltaTime;
