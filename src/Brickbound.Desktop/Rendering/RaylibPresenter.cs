@@ -8,9 +8,9 @@ namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
 /// Shows a frame: draws a <see cref="DrawList"/> of the logical canvas (720 wide, as high as the
-/// window's shape gives, see <see cref="Letterbox"/>) into a texture of the canvas's real size in
-/// the window's pixels, so shapes and text are drawn at the screen's own resolution, then puts it
-/// in the window centred on the game's background. Must be created and used on the window's
+/// window's shape gives, see <see cref="Letterbox"/>) into a texture of the window's real pixels,
+/// the canvas centred in it on the game's background, so shapes and text are drawn at the
+/// screen's own resolution, then shows the texture. Must be created and used on the window's
 /// thread after the window opened, and disposed before it closes.
 /// </summary>
 public sealed class RaylibPresenter : IPresenter, IDisposable
@@ -29,6 +29,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     private RenderTexture2D canvas;
     private (int Width, int Height) canvasPixels;
     private float k = 1f;
+    private Vector2 origin;
     private string? screenshotPath;
     private bool disposed;
 
@@ -70,7 +71,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         var box = CurrentPixels;
         FitCanvas(box);
         Raylib.BeginTextureMode(canvas);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        Raylib.ClearBackground(Backdrop);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         try
@@ -93,7 +94,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Backdrop);
         var source = new Rectangle(0, 0, canvasPixels.Width, -canvasPixels.Height);
-        Raylib.DrawTextureRec(canvas.Texture, source, box.Offset, RColor.White);
+        Raylib.DrawTextureRec(canvas.Texture, source, Vector2.Zero, RColor.White);
         if (screenshotPath is { } path)
         {
             screenshotPath = null;
@@ -125,11 +126,16 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         return ok;
     }
 
-    /// <summary>Makes the canvas texture as large as the canvas is in real pixels now.</summary>
+    /// <summary>
+    /// Makes the drawing texture as large as the window is in real pixels now, and places the
+    /// canvas in it. What a screen draws beyond the canvas's sides (a background reaching past
+    /// them) shows in the room beside it rather than being cut at the canvas's edge.
+    /// </summary>
     private void FitCanvas(Letterbox box)
     {
-        var size = (Math.Max(1, (int)MathF.Round(box.Size.X)), Math.Max(1, (int)MathF.Round(box.Size.Y)));
-        k = size.Item1 / box.Canvas.X;
+        var size = (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        k = box.Scale;
+        origin = box.Offset;
         if (size == canvasPixels)
         {
             return;
@@ -205,7 +211,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         switch (c.Kind)
         {
             case DrawKind.PushClip:
-                var rect = new Rectangle(c.A * k, c.B * k);
+                var rect = new Rectangle(origin + (c.A * k), c.B * k);
                 if (clips.Count > 0)
                 {
                     rect = Intersect(rect, clips[^1]);
@@ -264,8 +270,10 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             return;
         }
 
-        // Logical pixels to the canvas texture's real ones: points and sizes alike scale from the corner.
-        var (a, b, r, t) = (c.A * k, c.B * k, c.Radius * k, c.Thickness * k);
+        // Logical pixels to the texture's real ones: points move to the canvas's place, sizes only scale.
+        var a = origin + (c.A * k);
+        var b = c.Kind is DrawKind.Rect or DrawKind.RoundedRect ? c.B * k : origin + (c.B * k);
+        var (r, t) = (c.Radius * k, c.Thickness * k);
         switch (c.Kind)
         {
             case DrawKind.Rect:
@@ -297,7 +305,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
                 break;
             case DrawKind.Triangle:
                 // raylib culls clockwise triangles (on screen, y down); turn them around.
-                var cc = c.C * k;
+                var cc = origin + (c.C * k);
                 var cross = ((b.X - a.X) * (cc.Y - a.Y)) - ((b.Y - a.Y) * (cc.X - a.X));
                 if (cross > 0f)
                 {
@@ -329,7 +337,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         }
 
         var lineHeight = size * FontLibrary.LineSpacing;
-        var anchor = c.A * k;
+        var anchor = origin + (c.A * k);
         var top = anchor.Y - (lineCount * lineHeight / 2f);
         var lineIndex = 0;
         foreach (var line in c.Text.AsSpan().EnumerateLines())

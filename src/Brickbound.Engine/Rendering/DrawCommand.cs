@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Brickbound.Engine.Rendering;
 
 /// <summary>
-/// One primitive of a frame in logical canvas pixels (720 x 1280, y down). The meaning of the
+/// One primitive of a frame in logical canvas pixels (720 wide, as high as the screen, y down). The meaning of the
 /// fields depends on <see cref="Kind"/>; see <see cref="DrawKind"/>.
 /// </summary>
 public struct DrawCommand
