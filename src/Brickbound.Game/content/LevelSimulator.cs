@@ -73,6 +73,9 @@ public sealed class LevelSimulator
         master = board.master ?? throw new InvalidOperationException("The level screen has no launcher.");
         aim = master.lineRenderer ?? throw new InvalidOperationException("The level screen has no aiming control.");
         hud = board.gameUI ?? throw new InvalidOperationException("The level screen has no HUD.");
+
+        // A simulated run is no player's first time: its pictures show the board without hints.
+        board.hints = null;
         host.Step(FrameSeconds);
         if (!LevelBootstrap.Enter(board, 1))
         {

@@ -35,12 +35,12 @@ public static class LevelTemplates
         emitter.Settings = new ParticleBurstSettings
         {
             Count = 18,
-            MinSpeed = 160f / Block.ExplosionScale,
-            MaxSpeed = 460f / Block.ExplosionScale,
+            MinSpeed = 260f / Block.ExplosionScale,
+            MaxSpeed = 720f / Block.ExplosionScale,
             MinLifetime = 0.35f,
-            MaxLifetime = 0.7f,
-            StartRadius = 9f / Block.ExplosionScale,
-            Gravity = 1400f / Block.ExplosionScale,
+            MaxLifetime = 0.75f,
+            StartRadius = 10f / Block.ExplosionScale,
+            Gravity = 1800f / Block.ExplosionScale,
             StartColor = Color.FromRgb(0xFFF3C4),
             EndColor = Color.FromRgb(0xFF7043),
             Shards = true,

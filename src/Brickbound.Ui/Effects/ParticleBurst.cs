@@ -125,7 +125,7 @@ public sealed class ParticleBurst : IGraphContent
             {
                 // A bar through the centre along the shard's angle: one shape, so it joins the batch of the board.
                 var half = new Vector2(MathF.Cos(p.Angle), MathF.Sin(p.Angle)) * radius;
-                list.Line(centre - half, centre + half, radius * 1.2f, color);
+                list.Line(centre - half, centre + half, radius, color);
             }
             else
             {

@@ -34,7 +34,7 @@ public sealed record ParticleBurstSettings
 
     /// <summary>
     /// When true each particle is a spinning shard (a short bar <see cref="StartRadius"/> x 2
-    /// long and 0.6 of that wide) instead of a disc.
+    /// long and half of that wide) instead of a disc.
     /// </summary>
     public bool Shards { get; init; }
 
