@@ -112,6 +112,31 @@ public class SimCommandTests
     }
 
     [Fact]
+    public void Revive_saves_the_first_loss_and_play_goes_on_with_the_next_angle()
+    {
+        // A full row of strong blocks in the lowest row, one strong block far above it.
+        using var dir = new TempFolder();
+        var empty = string.Join(",", new int[27]);
+        var level = Write(dir, "wall.json", $"{{\"bs\":[1,0,0,0,0,0,0,0,0,{empty},1,1,1,1,1,1,1,1,1],\"hp\":[999,0,0,0,0,0,0,0,0,{empty},999,999,999,999,999,999,999,999,999]}}");
+
+        var plain = RunSim(level, "90,90,90,90,90", "3");
+        var revived = RunSim(level, "90,90,90,90,90", "3", "--revive");
+
+        Assert.Equal((0, 0), (plain.Code, revived.Code));
+        using var plainDoc = JsonDocument.Parse(plain.Stdout);
+        var stopped = plainDoc.RootElement.GetProperty("shots").EnumerateArray().ToList();
+        Assert.Equal(("lost", false), (stopped[^1].GetProperty("outcome").GetString(), stopped[^1].GetProperty("revived").GetBoolean()));
+        using var doc = JsonDocument.Parse(revived.Stdout);
+        var shots = doc.RootElement.GetProperty("shots").EnumerateArray().ToList();
+        var loss = stopped.Count - 1;
+        Assert.Equal(stopped[loss].GetRawText().Replace("\"revived\":false", "\"revived\":true", StringComparison.Ordinal), shots[loss].GetRawText());
+        Assert.True(shots.Count > loss + 1, $"the run stopped after {shots.Count} shots");
+        Assert.Equal("playing", shots[loss + 1].GetProperty("outcome").GetString());
+        Assert.Equal(1, shots[loss + 1].GetProperty("blocks").GetArrayLength());
+        Assert.All(shots, s => Assert.Equal(0, s.GetProperty("strays").GetInt32()));
+    }
+
+    [Fact]
     public void The_same_seed_file_and_shots_print_the_same_bytes_at_any_speed_a_decided_level_stops_the_list_and_balls_sets_the_stock()
     {
         using var dir = new TempFolder();

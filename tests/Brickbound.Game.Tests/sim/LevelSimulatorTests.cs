@@ -145,6 +145,37 @@ public class LevelSimulatorTests
         Assert.Throws<ArgumentException>(() => rig.Sim.UseItem("X"));
     }
 
+    // A full row of strong blocks in the lowest row and one strong block far above it.
+    private static readonly string LowWall = SimRig.Level(
+        [1, 0, 0, 0, 0, 0, 0, 0, 0, .. Empty, .. Empty, .. Empty, 1, 1, 1, 1, 1, 1, 1, 1, 1],
+        [999, 0, 0, 0, 0, 0, 0, 0, 0, .. Empty, .. Empty, .. Empty, 999, 999, 999, 999, 999, 999, 999, 999, 999]);
+
+    [Fact]
+    public void The_revive_after_a_loss_clears_the_row_that_lost_and_the_next_shot_plays_on()
+    {
+        using var rig = new SimRig(LowWall, videoAds: true);
+        SimulatedShot? lost = null;
+        for (var i = 0; i < 5 && rig.Sim.Outcome == LevelOutcome.Playing; i++)
+        {
+            lost = rig.Sim.Shoot(90);
+        }
+
+        Assert.Equal(LevelOutcome.Lost, lost!.Outcome);
+        Assert.Equal(10, lost.Blocks.Count);
+
+        rig.Sim.Revive();
+
+        Assert.Equal(LevelOutcome.Playing, rig.Sim.Outcome);
+        Assert.False(rig.Sim.Board.gameUI!.Result!.IsShowing);
+        var left = Assert.Single(rig.Sim.Board.blocks);
+        var next = rig.Sim.Shoot(90);
+        Assert.Equal(LevelOutcome.Playing, next.Outcome);
+        Assert.Equal(0, Assert.Single(next.Blocks).Col);
+        Assert.Equal(0, next.Strays);
+        Assert.Throws<InvalidOperationException>(rig.Sim.Revive);
+        Assert.Same(left, rig.Sim.Board.blocks[0]);
+    }
+
     [Fact]
     public void Without_video_ads_an_item_that_ran_out_cannot_be_used()
     {
