@@ -56,9 +56,8 @@ public class MyLineRenderer : Component
     public float rightY;
 
     private Vector2 startpos_;
-    private Vector2 pressAt;
-    private double pressTime;
-    private bool dragged;
+    private Tap boardPress;
+    private Tap gripPress;
 
     /// <summary>The launch point (UI); setting it recomputes the slider fan once start-up has run.</summary>
     public Vector2 uiStartPos
@@ -209,23 +208,20 @@ public class MyLineRenderer : Component
         song.SetTouchBegin(stage =>
         {
             var p = ui.GlobalToLocal(stage);
-            pressAt = p;
-            pressTime = Host.Clock.UnscaledTime;
-            dragged = false;
+            boardPress = Tap.Begin(p, Host.Clock.UnscaledTime);
             AimFromBoard(p);
         });
         song.SetTouchMove(stage =>
         {
             var p = ui.GlobalToLocal(stage);
-            dragged |= Vector2.Distance(p, pressAt) > ClickSlop;
+            boardPress.Move(p);
             AimFromBoard(p);
         });
         song.SetTouchEnd(stage =>
         {
             var p = ui.GlobalToLocal(stage);
             // A quick tap without a drag is not an aim: it clears the preview and keeps the balls.
-            dragged |= Vector2.Distance(p, pressAt) > ClickSlop;
-            if (!dragged && Host.Clock.UnscaledTime - pressTime < ClickSeconds)
+            if (boardPress.EndsAsTap(p, Host.Clock.UnscaledTime))
             {
                 OnClear();
                 return;
@@ -241,7 +237,21 @@ public class MyLineRenderer : Component
         {
             slider.ChangeOnClick = false;
             slider.SetValueChanged(_ => UpdateDots(calcPos()));
-            slider.SetGripReleased(_ => launchBall(calcPos()));
+
+            // The grip too fires only on an aim: a tap on it (say one meant for DROP ALL that came as
+            // the shot ended and the button left) keeps the balls.
+            slider.SetTouchBegin(stage => gripPress = Tap.Begin(ui.GlobalToLocal(stage), Host.Clock.UnscaledTime));
+            slider.SetTouchMove(stage => gripPress.Move(ui.GlobalToLocal(stage)));
+            slider.SetGripReleased(_ =>
+            {
+                if (gripPress.EndsAsTap(gripPress.Last, Host.Clock.UnscaledTime))
+                {
+                    OnClear();
+                    return;
+                }
+
+                launchBall(calcPos());
+            });
         }
 
         resetSlider();
@@ -324,5 +334,31 @@ public class MyLineRenderer : Component
         }
 
         return dot;
+    }
+
+    /// <summary>One press: where and when it began, where it is now, and whether it has moved beyond a click's slop.</summary>
+    private struct Tap
+    {
+        private Vector2 at;
+        private double time;
+        private bool dragged;
+
+        /// <summary>Where the press is now (panel pixels).</summary>
+        public Vector2 Last { get; private set; }
+
+        public static Tap Begin(Vector2 point, double time) => new() { at = point, time = time, Last = point };
+
+        public void Move(Vector2 point)
+        {
+            Last = point;
+            dragged |= Vector2.Distance(point, at) > ClickSlop;
+        }
+
+        /// <summary>True when the press, released at <paramref name="point"/> at <paramref name="now"/>, was a quick click without a drag.</summary>
+        public bool EndsAsTap(Vector2 point, double now)
+        {
+            Move(point);
+            return !dragged && now - time < ClickSeconds;
+        }
     }
 }

@@ -102,16 +102,21 @@ public class AimingTests
     }
 
     [Theory]
-    [InlineData(0f, 1, false)]
-    [InlineData(0f, 30, true)]
-    [InlineData(40f, 1, true)]
-    [InlineData(8f, 1, false)]
-    public void A_quick_click_without_a_drag_does_not_fire_but_a_held_press_or_a_drag_does(float drag, int frames, bool fires)
+    [InlineData(false, 0f, 1, false)]
+    [InlineData(false, 0f, 30, true)]
+    [InlineData(false, 40f, 1, true)]
+    [InlineData(false, 8f, 1, false)]
+    [InlineData(true, 0f, 1, false)]
+    [InlineData(true, 0f, 30, true)]
+    [InlineData(true, 40f, 1, true)]
+    [InlineData(true, 8f, 1, false)]
+    public void A_quick_click_without_a_drag_does_not_fire_but_a_held_press_or_a_drag_does(bool onGrip, float drag, int frames, bool fires)
     {
         using var rig = Rig();
         var aim = rig.Master.lineRenderer!;
         var ui = aim.root!.Ui!;
-        var at = ui.LocalToGlobal(Aim(aim, -0.3f, -1f));
+        var grip = aim.slider!.Grip;
+        var at = onGrip ? grip.LocalToGlobal(grip.Size / 2) : ui.LocalToGlobal(Aim(aim, -0.3f, -1f));
 
         rig.Host.Input.Push(new Engine.Input.PointerEvent(Engine.Input.PointerPhase.Down, at));
         rig.Steps(frames);
