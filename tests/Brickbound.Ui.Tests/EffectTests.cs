@@ -132,6 +132,19 @@ public class EffectTests
         static float Angle(DrawCommand c) => MathF.Atan2(c.B.Y - c.A.Y, c.B.X - c.A.X);
         Assert.Contains(first.Zip(second), p => MathF.Abs(Angle(p.First) - Angle(p.Second)) > 0.05f);
 
+        // Flying and drawing allocate nothing, frame after frame.
+        var warm = new DrawList();
+        burst.Draw(warm, Vector2.Zero, 1f, 1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 30; f++)
+        {
+            warm.Clear();
+            burst.Advance(1f / 60);
+            burst.Draw(warm, Vector2.Zero, 1f, 1f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
         // Shards or discs, a burst takes three numbers per particle from a source the game shares.
         foreach (var shards in new[] { false, true })
         {

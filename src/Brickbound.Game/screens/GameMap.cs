@@ -89,7 +89,7 @@ public class GameMap : Component
 
         list.RefreshVirtualList();
         list.ScrollToView(RowOf(GameData.data.currentLevel));
-        root?.Ui?.FindChild<UiComponent>("header")?.FindChild<UiText>(MapDesigns.StarCountName)?.SetVar("stars", StarsEarned()).FlushVars();
+        root?.Ui?.FindChild<UiComponent>("header")?.FindChild<UiText>(MapDesigns.StarCountName)?.SetVar("stars", GameData.data.starsEarned).FlushVars();
     }
 
     private void RenderRow(int r, UiObject item)
@@ -146,20 +146,6 @@ public class GameMap : Component
                 }
             }
         }
-    }
-
-    /// <summary>The stars earned over the whole map: only levels up to the unlocked one can hold any.</summary>
-    public static int StarsEarned()
-    {
-        var data = GameData.data;
-        var last = Math.Clamp(data.unlockedLevel, 0, (RowCount * PerRow) - 1);
-        var total = 0;
-        for (var lv = 0; lv <= last; lv++)
-        {
-            total += Math.Clamp(data.getStar(lv), 0, 3);
-        }
-
-        return total;
     }
 
     /// <summary>A tap on a locked level: the button shakes and a line says which level opens it.</summary>

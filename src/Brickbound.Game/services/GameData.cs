@@ -102,8 +102,45 @@ public sealed class GameData
             throw new ArgumentOutOfRangeException(nameof(star), star, $"A level's star count is 0 to 3, not {star} (level index {lv}).");
         }
 
+        // The map's total follows every change, so it never has to read 9000 keys again.
+        var old = Math.Clamp(getStar(lv), 0, 3);
         GameSDK.mmSetInt(StarKey(lv), star);
+        if (GameSDK.mmHas(StarsTotalKey))
+        {
+            GameSDK.mmSetInt(StarsTotalKey, Math.Max(0, GameSDK.mmGetInt(StarsTotalKey, 0) + star - old));
+        }
     }
+
+    /// <summary>The store key of the stars earned over all levels, kept by <see cref="setStar"/>.</summary>
+    public const string StarsTotalKey = "stars_total";
+
+    /// <summary>
+    /// Stars earned over all levels. Saves from before the total was kept are counted once (only
+    /// levels up to the unlocked one can hold stars) and the total saved from then on.
+    /// </summary>
+    public int starsEarned
+    {
+        get
+        {
+            if (GameSDK.mmHas(StarsTotalKey))
+            {
+                return Math.Max(0, GameSDK.mmGetInt(StarsTotalKey, 0));
+            }
+
+            var last = Math.Clamp(unlockedLevel, 0, MaxLevelIndex);
+            var total = 0;
+            for (var lv = 0; lv <= last; lv++)
+            {
+                total += Math.Clamp(getStar(lv), 0, 3);
+            }
+
+            GameSDK.mmSetInt(StarsTotalKey, total);
+            return total;
+        }
+    }
+
+    /// <summary>The highest level index of the map.</summary>
+    public const int MaxLevelIndex = 8999;
 
     /// <summary>
     /// After a won level: opens the level after <see cref="currentLevel"/> unless a later one is

@@ -30,6 +30,28 @@ public class GameDataTests
     }
 
     [Fact]
+    public void The_stars_total_counts_an_old_save_once_and_then_follows_every_setStar()
+    {
+        using var rig = new ServicesRig();
+
+        // A save from before the total was kept: its stars are counted once, up to the unlocked level.
+        GameSDK.mmSetInt("lv0", 3);
+        GameSDK.mmSetInt("lv1", 2);
+        GameSDK.mmSetInt("lv40", 3);
+        Assert.Equal(5, Data.starsEarned);
+        Assert.Equal(5, GameSDK.mmGetInt(GameData.StarsTotalKey, -1));
+
+        Data.setStar(2, 1);
+        Data.setStar(0, 1);
+        Data.setStar(2, 3);
+        Assert.Equal(6, Data.starsEarned);
+
+        // Read again without the total: the same count comes back from the levels themselves.
+        GameSDK.mmRemove(GameData.StarsTotalKey);
+        Assert.Equal(6, Data.starsEarned);
+    }
+
+    [Fact]
     public void SetStar_overwrites_a_better_count_and_rejects_counts_outside_zero_to_three()
     {
         using var rig = new ServicesRig();
