@@ -376,6 +376,12 @@ public class UiComponent : UiObject
     public UiStageFit StageFit { get; set; }
 
     /// <summary>
+    /// The least height, pixels, a frame needs to show what matters in it (a dialog's card): it is
+    /// scaled down only on a screen shorter than this. 0 (the default) means its whole height.
+    /// </summary>
+    public float FitHeight { get; set; }
+
+    /// <summary>
     /// How far the stage reaches beyond this frame on each side, in the frame's own pixels (x: left
     /// and right, y: top and bottom), as last fitted; zero on the 9:16 design screen. Negative when
     /// a frame that may not scale is taller than the screen.
@@ -406,7 +412,8 @@ public class UiComponent : UiObject
                     return;
                 }
 
-                var s = MathF.Min(1f, MathF.Min(stage.X / design.X, stage.Y / design.Y));
+                var need = FitHeight > 0f ? MathF.Min(FitHeight, design.Y) : design.Y;
+                var s = MathF.Min(1f, MathF.Min(stage.X / design.X, stage.Y / need));
                 Scale = new Vector2(s);
                 var topLeft = (stage - (design * s)) / 2f;
                 var pivotPoint = Pivot * design;

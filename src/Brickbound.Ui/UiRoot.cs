@@ -93,7 +93,7 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
             return;
         }
 
-        ModalCover.Size = Size;
+        FitCover();
         foreach (var child in Children.ToArray())
         {
             if (child is UiComponent component)
@@ -144,11 +144,21 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
         {
             if (windows[i].Modal)
             {
-                ModalCover.Size = Size;
+                FitCover();
                 AddChildAt(ModalCover, IndexOfChild(windows[i]));
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// The cover reaches a stage's size past every edge: a window wider or taller than the canvas
+    /// shows what is drawn beside it, and that must be dimmed too.
+    /// </summary>
+    private void FitCover()
+    {
+        ModalCover.Position = -Size;
+        ModalCover.Size = Size * 3f;
     }
 
     /// <summary>Routes one finger event (stage pixels): the host wires its input queue here.</summary>

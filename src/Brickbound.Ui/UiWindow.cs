@@ -38,8 +38,9 @@ public class UiWindow : UiComponent
             RemoveChild(ContentPane);
         }
 
-        // The content covers the whole screen, as the window does.
+        // The content covers the whole screen, as the window does, and says how much of it must show.
         content.Pin = UiPin.Fill;
+        FitHeight = content.FitHeight;
         ContentPane = AddChild(content);
     }
 

@@ -191,6 +191,58 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void F11_and_Alt_Enter_switch_to_the_whole_screen_and_back_and_the_next_start_comes_back_fullscreen()
+    {
+        AppProcess.RequireDisplay();
+        RequireXdo();
+        var data = temp.File("data");
+        using var app = AppProcess.Start(["--test-pattern", "--data-dir", data, "--mute"]);
+        (int W, int H) screen;
+        try
+        {
+            var window = FindWindow();
+            screen = ScreenSize();
+            Assert.Equal((540, 960), SizeOf(window));
+
+            Xdo("key", "--window", window, "F11", "sleep", "0.8");
+            Assert.Equal(screen, SizeOf(window));
+            Xdo("key", "--window", window, "alt+Return", "sleep", "0.8");
+            Assert.Equal((540, 960), SizeOf(window));
+
+            // Left on the whole screen, the game quits (Back on the test pattern).
+            Xdo("key", "--window", window, "F11", "sleep", "0.8", "key", "--window", window, "Escape");
+            var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(20));
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+        }
+        finally
+        {
+            if (!app.HasExited)
+            {
+                app.Kill();
+            }
+        }
+
+        var png = temp.File("shot.png");
+        var again = AppProcess.Run(["--test-pattern", "--screenshot", png, "--frames", "5", "--data-dir", data, "--mute"]);
+        Assert.True(again.Code == 0, $"exit {again.Code}: {again.Stderr}");
+        var image = Raylib.LoadImage(png);
+        Assert.Equal(screen, (image.Width, image.Height));
+        Raylib.UnloadImage(image);
+    }
+
+    private static (int W, int H) SizeOf(string window)
+    {
+        var geometry = Xdo("getwindowgeometry", "--shell", window).Split('\n').Select(l => l.Split('=')).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
+        return (geometry["WIDTH"], geometry["HEIGHT"]);
+    }
+
+    private static (int W, int H) ScreenSize()
+    {
+        var parts = Xdo("getdisplaygeometry").Split(' ');
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Clicks logical point <paramref name="logical"/> of the window (mapped through its canvas now, or <paramref name="box"/>).</summary>
     private static void ClickOn(string window, Vector2 logical, Windowing.Letterbox? box = null)
     {

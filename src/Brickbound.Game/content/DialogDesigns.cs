@@ -138,7 +138,8 @@ public static class DialogDesigns
     /// <summary>The full-screen component with its card and its opening transition: a fade and a short rise.</summary>
     private static UiComponent Frame(string name, float top, float height, string transition)
     {
-        var root = new UiComponent { Name = name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight) };
+        // Only the card must show: a short screen scales the dialog down only when the card would not fit.
+        var root = new UiComponent { Name = name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight), FitHeight = height + 120f };
         root.AddChild(new UiObject
         {
             Name = "card",
