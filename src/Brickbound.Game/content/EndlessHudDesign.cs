@@ -41,6 +41,7 @@ public static class EndlessHudDesign
         var bottom = root.AddChild(new UiComponent { Name = "bottom", Size = new Vector2(UiRoot.LogicalWidth, BottomHeight) });
         bottom.Position = new Vector2(0, UiRoot.LogicalHeight - BottomHeight);
         Button(bottom, "drop", "DROP", new Vector2(40, 10), new Vector2(150, 70));
+        SpeedButton(bottom, new Vector2(214, 10));
         Label(bottom, "ballCount", "x50", new Vector2(480, 15), new Vector2(200, 60), 40, Color.FromRgb(0xE8F4FF));
 
         AddResults(root);
@@ -107,6 +108,17 @@ public static class EndlessHudDesign
     {
         var button = parent.AddChild(new UiButton(new Vector2(72, 72)) { Name = name, Position = at, CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A), PressedColor = Color.FromRgb(0x333A4E) });
         button.AddChild(new HudIcon(icon) { Name = "icon", Position = new Vector2(8, 8), Size = new Vector2(56, 56) });
+    }
+
+    // The fast-forward button beside DROP: a tap plays the rest of the shot at x4; its badge
+    // "speedNu" on a gold "speedBadge" shows the speed while it is above x1.
+    private static void SpeedButton(UiComponent parent, Vector2 at)
+    {
+        var button = parent.AddChild(new UiButton(new Vector2(110, 70)) { Name = "speed", Position = at, CornerRadius = 35, FillColor = Color.FromRgb(0x262B3A), PressedColor = Color.FromRgb(0x333A4E) });
+        button.AddChild(new HudIcon(HudIcons.FastForward) { Name = "icon", Position = new Vector2(27, 7), Size = new Vector2(56, 56) });
+        button.AddChild(new UiObject { Name = "speedBadge", Position = new Vector2(70, -16), Size = new Vector2(52, 34), CornerRadius = 17, FillColor = Gold, Visible = false, Touchable = false });
+        var text = button.AddChild(new UiText("x2") { Name = "speedNu", AutoSize = false, Size = new Vector2(52, 34), FontSize = 24, TextColor = Color.FromRgb(0x1A1D27), Visible = false, Touchable = false });
+        text.Position = new Vector2(70, -16);
     }
 
     private static UiButton Button(UiComponent parent, string name, string title, Vector2 at, Vector2 size)

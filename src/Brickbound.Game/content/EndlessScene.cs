@@ -110,6 +110,10 @@ public static class EndlessScene
         var drop = host.CreateObject("DropAll").AddComponent<DropDownAllBalls>();
         drop.controller = balls;
         hud.GetChild<UiComponent>("bottom").GetChild<UiButton>("drop").SetClick(drop.Drop);
+        var speed = hud.GetChild<UiComponent>("bottom").GetChild<UiButton>("speed");
+        speed.SetClick(balls.FastForward);
+        balls.speedBadge = speed.GetChild("speedBadge");
+        balls.speedText = speed.GetChild<UiText>("speedNu");
 
         BindHud(host, hud);
         host.CreateObject("World").AddComponent<WorldRenderer>();

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Brickbound.Engine.Routines;
+using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Scenes;
+using Brickbound.Ui;
 
 namespace Brickbound.Game;
 
@@ -34,11 +35,25 @@ public class BallController : Singleton<BallController>
     /// <summary>The endless field, which slides and spawns when the last ball is back.</summary>
     public BlockController2? field;
 
+    /// <summary>The fast-forward of the shot: x2 and x3 as it drags on, x4 on request, x1 when it ends.</summary>
+    public readonly ShotSpeed shotSpeed = new();
+
+    /// <summary>The speed badge's text and its back, set by the scene; shown while the shot plays fast.</summary>
+    public UiText? speedText;
+    public UiObject? speedBadge;
+
     private readonly HashSet<Ball> landed = [];
     private readonly LaunchLeadIn leadIn = new();
     private Vector2 m_ballStartPos;
     private bool inShot;
     private bool dropPending;
+
+    // The stream of the shot being launched: its heading, when its first ball left (game time)
+    // and the next ball to go; launching is false once every ball is out or the shot dropped.
+    private Vector2 streamDirection;
+    private double streamStart;
+    private int streamNext;
+    private bool launching;
     private bool settling;
 
     /// <summary>Number of balls the player owns.</summary>
@@ -75,18 +90,30 @@ public class BallController : Singleton<BallController>
         }
     }
 
-    /// <summary>Fires every ball along <paramref name="launchVector"/>, 0.048 s apart; balls added meanwhile go too.</summary>
+    /// <summary>
+    /// Fires every ball along <paramref name="launchVector"/>, 0.048 s of game time apart; balls
+    /// added meanwhile go too. The routine lasts as long as the stream; the balls themselves leave
+    /// in the fixed steps, each at its own time, so the stream is the same at any frame rate and
+    /// any speed.
+    /// </summary>
     public IEnumerator LaunchBalls(Vector2 launchVector)
     {
         fallenBalls = 0;
         landed.Clear();
         inShot = true;
-        for (var i = 0; i < ballsArray.Count; i++)
+        shotSpeed.BeginShot();
+        streamDirection = launchVector;
+        streamStart = Host.Clock.Time;
+        streamNext = 0;
+        launching = true;
+        while (launching)
         {
-            Launch(ballsArray[i], launchVector);
-            yield return new WaitForSeconds(LaunchInterval);
+            yield return null;
         }
     }
+
+    /// <summary>The fast-forward button (or its key): the rest of the shot plays at x4.</summary>
+    public void FastForward() => shotSpeed.Boost();
 
     /// <summary>Runs <see cref="LaunchBalls"/> as a routine of this launcher.</summary>
     public void StartLaunchBall(Vector2 launchVector) => StartRoutine(LaunchBalls(launchVector));
@@ -95,6 +122,8 @@ public class BallController : Singleton<BallController>
     public void onDropped()
     {
         StopAllRoutines();
+        launching = false;
+        shotSpeed.EndShot();
         leadIn.Clear();
         foreach (var ball in ballsArray)
         {
@@ -145,12 +174,52 @@ public class BallController : Singleton<BallController>
         }
     }
 
-    // Before the world steps: balls just set off sit out the part of the step before their launch.
-    protected override void FixedUpdate() => leadIn.BeforeStep();
+    // Before the world steps: the balls due in this step leave, each sitting out the part of the
+    // step before its own time.
+    protected override void FixedUpdate()
+    {
+        shotSpeed.Step();
+        if (launching)
+        {
+            var stepStart = Host.Clock.PhysicsTime;
+            var stepEnd = stepStart + Clock.FixedDeltaTime;
+            while (streamNext < ballsArray.Count && streamStart + (streamNext * (double)LaunchInterval) < stepEnd - 1e-9)
+            {
+                Launch(ballsArray[streamNext], streamStart + (streamNext * (double)LaunchInterval) - stepStart);
+                streamNext++;
+            }
+
+            launching = streamNext < ballsArray.Count;
+        }
+
+        leadIn.BeforeStep();
+    }
+
+    /// <summary>The shot's speed goes to the clock for the next frame, and to the badge.</summary>
+    protected override void LateUpdate()
+    {
+        shotSpeed.ApplyTo(Host.Clock, held: false);
+        var speed = shotSpeed.Speed;
+        if (speedBadge != null)
+        {
+            speedBadge.Visible = speed > 1;
+        }
+
+        if (speedText != null)
+        {
+            speedText.Visible = speed > 1;
+            speedText.Text = NumberText.TimesOf(speed);
+        }
+    }
 
     protected override void OnEnable() => Host.AddFixedStepSystem(leadIn);
 
-    protected override void OnDisable() => Host.RemoveFixedStepSystem(leadIn);
+    // Leaving the game (or the scene) ends any fast-forward with it.
+    protected override void OnDisable()
+    {
+        Host.RemoveFixedStepSystem(leadIn);
+        Host.Clock.FastForward = 1f;
+    }
 
     protected override void Start()
     {
@@ -172,10 +241,10 @@ public class BallController : Singleton<BallController>
         RecoverEscaped();
     }
 
-    private void Launch(Ball ball, Vector2 direction)
+    private void Launch(Ball ball, double hold)
     {
-        ball.Launch(direction);
-        leadIn.Add(ball, Host.Clock.Time - Host.Clock.PhysicsTime);
+        ball.Launch(streamDirection);
+        leadIn.Add(ball, hold);
     }
 
     // A ball that left the walled field through a fault would never come back and the turn would
@@ -216,6 +285,7 @@ public class BallController : Singleton<BallController>
         }
 
         inShot = false;
+        shotSpeed.EndShot();
         Singleton<SoundManager>.Instance?.endCombo();
         if (field != null)
         {

@@ -113,7 +113,7 @@ public sealed class TurnTests : IDisposable
         Assert.True(flying.Count >= 5, $"only {flying.Count} balls in flight");
         var gaps = flying.Zip(flying.Skip(1), Vector2.Distance).ToList();
         Assert.True(gaps.Max() - gaps.Min() < 0.02f, "gaps between balls: " + string.Join(", ", gaps.Select(g => g.ToString("0.000"))));
-        Assert.Equal(EndlessTemplates.BallSpeed * 3 * EndlessRig.Frame, gaps.Average(), 2);
+        Assert.Equal(EndlessTemplates.BallSpeed * BallController.LaunchInterval, gaps.Average(), 3);
     }
 
     [Fact]
