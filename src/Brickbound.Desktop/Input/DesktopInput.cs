@@ -32,11 +32,25 @@ public sealed class DesktopInput : IDisposable
     /// <summary>True once F11 or Alt+Enter was pressed, until the window has switched between fullscreen and windowed.</summary>
     public bool FullscreenRequested { get; set; }
 
-    /// <summary>The game key a raylib key stands for, or null when the game ignores it.</summary>
-    public static InputKey? Map(KeyboardKey key) => key switch
+    // Keys that repeat while held: the aim turns and the map scrolls for as long as they are down.
+    private static readonly KeyboardKey[] Repeating = [KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.PageUp, KeyboardKey.PageDown];
+
+    /// <summary>The game key a raylib key stands for (<paramref name="shift"/>: a Shift key is down), or null when the game ignores it.</summary>
+    public static InputKey? Map(KeyboardKey key, bool shift = false) => key switch
     {
         KeyboardKey.Escape => InputKey.Back,
         KeyboardKey.F2 => InputKey.DebugAddBalls,
+        KeyboardKey.Left => shift ? InputKey.AimLeftFine : InputKey.AimLeft,
+        KeyboardKey.Right => shift ? InputKey.AimRightFine : InputKey.AimRight,
+        KeyboardKey.Space => InputKey.Fire,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => InputKey.Confirm,
+        KeyboardKey.D => InputKey.DropAll,
+        KeyboardKey.P => InputKey.Pause,
+        KeyboardKey.F => InputKey.FastForward,
+        KeyboardKey.Up => InputKey.ScrollUp,
+        KeyboardKey.Down => InputKey.ScrollDown,
+        KeyboardKey.PageUp => InputKey.PageUp,
+        KeyboardKey.PageDown => InputKey.PageDown,
         _ => null,
     };
 
@@ -73,10 +87,17 @@ public sealed class DesktopInput : IDisposable
             {
                 FullscreenRequested = true;
             }
-            else if (Map(key) is { } mapped)
+            else
             {
-                target.Push(mapped);
-                trace?.WriteLine($"Key {mapped}");
+                PushKey(target, key);
+            }
+        }
+
+        foreach (var held in Repeating)
+        {
+            if (Raylib.IsKeyPressedRepeat(held))
+            {
+                PushKey(target, held);
             }
         }
     }
@@ -88,6 +109,16 @@ public sealed class DesktopInput : IDisposable
     {
         Console.Error.WriteLine($"brickbound: {problem}; a click shorter than a frame may be missed");
         return null;
+    }
+
+    private void PushKey(InputQueue target, KeyboardKey key)
+    {
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Map(key, shift) is { } mapped)
+        {
+            target.Push(mapped);
+            trace?.WriteLine($"Key {mapped}");
+        }
     }
 
     private void PushPointer(PointerEvent e)

@@ -8,4 +8,43 @@ public enum InputKey : byte
 
     /// <summary>A debug key that adds balls to the launcher (F2 on the desktop).</summary>
     DebugAddBalls,
+
+    /// <summary>Turns the aim to the left (Left).</summary>
+    AimLeft,
+
+    /// <summary>Turns the aim to the right (Right).</summary>
+    AimRight,
+
+    /// <summary>Turns the aim a little to the left (Shift+Left).</summary>
+    AimLeftFine,
+
+    /// <summary>Turns the aim a little to the right (Shift+Right).</summary>
+    AimRightFine,
+
+    /// <summary>Fires the aimed shot, or presses a dialog's main button (Space).</summary>
+    Fire,
+
+    /// <summary>Fires, presses a dialog's main button, or plays the current level on the map (Enter).</summary>
+    Confirm,
+
+    /// <summary>Calls every ball back (D).</summary>
+    DropAll,
+
+    /// <summary>Pauses, or closes the pause (P).</summary>
+    Pause,
+
+    /// <summary>Fast-forwards the shot (F).</summary>
+    FastForward,
+
+    /// <summary>Scrolls a list up a little (Up).</summary>
+    ScrollUp,
+
+    /// <summary>Scrolls a list down a little (Down).</summary>
+    ScrollDown,
+
+    /// <summary>Scrolls a list up a page (PageUp).</summary>
+    PageUp,
+
+    /// <summary>Scrolls a list down a page (PageDown).</summary>
+    PageDown,
 }

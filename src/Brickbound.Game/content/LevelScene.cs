@@ -90,6 +90,12 @@ public static class LevelScene
         flow.gameUI = gamePanel;
         flow.controller = board;
 
+        var keys = host.CreateObject("Keys").AddComponent<LevelKeys>();
+        keys.home = home;
+        keys.map = map;
+        keys.game = gamePanel;
+        keys.aim = board.master?.lineRenderer;
+
         mapObject.SetActive(false);
         gamePanel.SceneObject.SetActive(false);
         board.SceneObject.SetActive(false);
