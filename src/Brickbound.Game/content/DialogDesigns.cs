@@ -61,7 +61,7 @@ public static class DialogDesigns
     public static UiComponent BuildPause()
     {
         var top = 330f;
-        var root = Frame(Pause, top, 600f, PauseTransition);
+        var root = Frame(Pause, top, 690f, PauseTransition);
         Title(root, "title", "PAUSED", top + 62, Color.White);
         CloseButton(root, top);
 
@@ -72,6 +72,10 @@ public static class DialogDesigns
         root.AddChild(Button("RETRY", top + 252, Plain, "RETRY"));
         root.AddChild(Button("Level", top + 364, Plain, "LEVELS"));
         root.AddChild(Button("Conuinue", top + 476, Go, "CONTINUE"));
+
+        // The keys, for a player at a keyboard.
+        Line(root, "keys1", "LEFT/RIGHT aim (SHIFT: fine)  SPACE/ENTER fire", top + 610).FontSize = 22;
+        Line(root, "keys2", "D drop all  P pause  F fast-forward", top + 646).FontSize = 22;
         return root;
     }
 

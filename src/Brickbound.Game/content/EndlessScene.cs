@@ -116,6 +116,10 @@ public static class EndlessScene
         balls.speedText = speed.GetChild<UiText>("speedNu");
 
         BindHud(host, hud);
+        var keys = host.CreateObject("Keys").AddComponent<EndlessKeys>();
+        keys.hud = hud;
+        keys.drag = drag;
+        keys.balls = balls;
         host.CreateObject("World").AddComponent<WorldRenderer>();
     }
 

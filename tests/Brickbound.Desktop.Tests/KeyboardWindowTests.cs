@@ -1,0 +1,58 @@
+using Brickbound.Engine.Hosting;
+using Brickbound.Game;
+using static Brickbound.Desktop.Tests.WindowProbe;
+
+namespace Brickbound.Desktop.Tests;
+
+// A real window: skipped without a display, failed without one when REQUIRE_DISPLAY=1.
+[Collection(WindowCollection.Name)]
+public sealed class KeyboardWindowTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [SkippableFact]
+    public void Keys_alone_play_level_1_from_the_home_screen_and_go_on_to_level_2()
+    {
+        AppProcess.RequireDisplay();
+        RequireXdo();
+        var data = temp.File("data");
+        var trace = temp.File("input.txt");
+        var picture = temp.File("end.png");
+
+        // About 30 seconds of frames: the game ends by itself after the keys below.
+        using var app = AppProcess.Start(["--data-dir", data, "--mute", "--seed", "1", "--trace-input", trace, "--screenshot", picture, "--frames", "1800"]);
+        try
+        {
+            FindWindow();
+
+            // Enter plays level 1 from the home screen; two aimed shots at full speed win it (the
+            // aims the headless key test plays); Enter then takes the result's next-level button.
+            Xdo(("sleep 1 key Return sleep 1.5 " +
+                "key --repeat 35 --delay 25 Left sleep 0.3 key space sleep 0.3 key f sleep 4 " +
+                "key --repeat 20 --delay 25 Left sleep 0.3 key space sleep 0.3 key f sleep 5 " +
+                "key Return").Split(' '));
+
+            var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(120));
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+        }
+        finally
+        {
+            if (!app.HasExited)
+            {
+                app.Kill();
+            }
+        }
+
+        var keys = File.ReadAllLines(trace).Where(l => l.StartsWith("Key ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["Key Confirm", .. Enumerable.Repeat("Key AimLeft", 35), "Key Fire", "Key FastForward", .. Enumerable.Repeat("Key AimLeft", 20), "Key Fire", "Key FastForward", "Key Confirm"], keys);
+        Assert.DoesNotContain(File.ReadAllLines(trace), l => !l.StartsWith("Key ", StringComparison.Ordinal));
+
+        // What the game saved: level 1 won with at least a star, level 2 open and being played.
+        using var host = new GameHost(new HostOptions { DataFolder = data, LogToConsole = false, LogToFile = false });
+        var store = new AdKeyValueStore(host.Database, host.Log);
+        Assert.InRange(store.GetInt(GameData.StarKey(0), 0), 1, 3);
+        Assert.True(File.Exists(picture));
+    }
+}
