@@ -29,11 +29,14 @@ public sealed class ShotFrameScene : IDisposable
     private readonly string dataFolder = Directory.CreateTempSubdirectory("brickbound-bench-").FullName;
     private readonly BallMaster master;
 
-    /// <summary>Builds the screen, fires <see cref="Balls"/> balls and runs <paramref name="warmFrames"/> frames.</summary>
-    public ShotFrameScene(int warmFrames = 600)
+    /// <summary>
+    /// Builds the screen, fires <see cref="Balls"/> balls and runs <paramref name="warmFrames"/>
+    /// frames, the shot played at <paramref name="speed"/> (1 to 4: that many fixed steps a frame).
+    /// </summary>
+    public ShotFrameScene(int warmFrames = 600, int speed = 1)
     {
         Host = new GameHost(new HostOptions { DataFolder = dataFolder, Seed = 7, LogToConsole = false, LogToFile = false });
-        var sim = new LevelSimulator(Host, Level);
+        var sim = new LevelSimulator(Host, Level) { Speed = speed };
         Board = sim.Board;
         master = Board.master!;
         master.onAddBalls(Balls - master.ballCount);

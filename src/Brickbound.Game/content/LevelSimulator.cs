@@ -242,6 +242,7 @@ public sealed class LevelSimulator
         aim.Enabled = false;
         master.StartLaunchBall(dir);
         board.showWarning(false);
+        board.hints?.OnShot();
         return launchX;
     }
 
