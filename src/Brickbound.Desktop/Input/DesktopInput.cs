@@ -6,7 +6,8 @@ namespace Brickbound.Desktop.Input;
 
 /// <summary>
 /// Reads raylib's mouse and keys once per frame and pushes them into the game's
-/// <see cref="InputQueue"/>: the left button is the finger, the wheel scrolls, Escape is Back, F2 adds balls.
+/// <see cref="InputQueue"/>: the left button is the finger, the wheel scrolls, Escape is Back, F2 adds balls,
+/// and the play keys (arrows, Space, Enter, D, P, F, page keys) mirror the mouse; held arrows and page keys repeat.
 /// Optionally writes each event as a line (<c>Down 360.0 640.0</c>, <c>Key Back</c>) to a trace.
 /// Clicks shorter than a frame, which raylib's button state misses, come from the X server's raw
 /// button events when it has them.
