@@ -27,6 +27,8 @@ public sealed class GameHost : IDisposable
     private readonly List<IFixedStepSystem> fixedScratch = new();
     private readonly List<IFrameSystem> frameScratch = new();
     private readonly FileLogSink? fileSink;
+    private readonly Dictionary<Type, object> services = new();
+    private readonly List<object> serviceOrder = new();
     private readonly int maxFixedSteps;
     private double fixedAccumulator;
     private bool disposed;
@@ -345,7 +347,57 @@ public sealed class GameHost : IDisposable
         Quitting?.Invoke();
     }
 
-    /// <summary>Closes the database and the log file.</summary>
+    /// <summary>
+    /// The host's one <typeparamref name="T"/>, made by <paramref name="create"/> on the first call:
+    /// state that belongs to this host (the game's play state, its UI stage, its ad screens) lives
+    /// here rather than in statics, so hosts run side by side. Services that are
+    /// <see cref="IDisposable"/> are disposed with the host, the last made first.
+    /// </summary>
+    /// <exception cref="ObjectDisposedException">The host was disposed.</exception>
+    public T GetService<T>(Func<GameHost, T> create)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (services.TryGetValue(typeof(T), out var held))
+        {
+            return (T)held;
+        }
+
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var made = create(this) ?? throw new InvalidOperationException($"The factory of the host service {typeof(T).Name} returned null.");
+
+        // A factory may itself ask for the service it makes (through a constructor that registers).
+        if (services.TryGetValue(typeof(T), out held))
+        {
+            return (T)held;
+        }
+
+        services.Add(typeof(T), made);
+        serviceOrder.Add(made);
+        return made;
+    }
+
+    /// <summary>The host's <typeparamref name="T"/> when one was made, else null.</summary>
+    public T? FindService<T>()
+        where T : class => services.TryGetValue(typeof(T), out var held) ? (T)held : null;
+
+    /// <summary>
+    /// Forgets the host's <typeparamref name="T"/> (without disposing it), so the next
+    /// <see cref="GetService{T}"/> makes a fresh one; false when there was none.
+    /// </summary>
+    public bool RemoveService<T>()
+        where T : class
+    {
+        if (!services.Remove(typeof(T), out var held))
+        {
+            return false;
+        }
+
+        serviceOrder.Remove(held);
+        return true;
+    }
+
+    /// <summary>Disposes the host's services, closes the database and the log file.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -355,6 +407,14 @@ public sealed class GameHost : IDisposable
 
         disposed = true;
         Disposing?.Invoke();
+        var made = serviceOrder.ToArray();
+        for (var i = made.Length - 1; i >= 0; i--)
+        {
+            (made[i] as IDisposable)?.Dispose();
+        }
+
+        services.Clear();
+        serviceOrder.Clear();
         Database.Dispose();
         if (fileSink is not null)
         {

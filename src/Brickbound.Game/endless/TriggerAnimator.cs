@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brickbound.Ui;
 
 namespace Brickbound.Game;
@@ -16,8 +15,6 @@ public sealed class TriggerAnimator
     /// <summary>Trigger that shrinks the object away.</summary>
     public const string Close = "close_trigger";
 
-    private static readonly ConditionalWeakTable<UiObject, TriggerAnimator> Carried = new();
-
     private readonly UiObject target;
 
     private TriggerAnimator(UiObject target) => this.target = target;
@@ -25,11 +22,32 @@ public sealed class TriggerAnimator
     /// <summary>The triggers fired so far, oldest first.</summary>
     public List<string> Fired { get; } = [];
 
-    /// <summary>Puts an animator on <paramref name="obj"/> (or returns the one it carries).</summary>
-    public static TriggerAnimator AddTo(UiObject obj) => Carried.GetValue(obj, o => new TriggerAnimator(o));
+    /// <summary>Puts an animator on <paramref name="obj"/> (or returns the one it carries), in its <see cref="UiObject.Data"/> slot.</summary>
+    /// <exception cref="InvalidOperationException">The slot already holds something else.</exception>
+    public static TriggerAnimator AddTo(UiObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (obj.Data is TriggerAnimator carried)
+        {
+            return carried;
+        }
+
+        if (obj.Data is not null)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' already carries {obj.Data.GetType().Name} in its data slot; it cannot carry an animator too.");
+        }
+
+        var animator = new TriggerAnimator(obj);
+        obj.Data = animator;
+        return animator;
+    }
 
     /// <summary>The animator <paramref name="obj"/> carries, or null.</summary>
-    public static TriggerAnimator? Find(UiObject obj) => Carried.TryGetValue(obj, out var a) ? a : null;
+    public static TriggerAnimator? Find(UiObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        return obj.Data as TriggerAnimator;
+    }
 
     /// <summary>Fires the trigger named <paramref name="name"/>.</summary>
     public void SetTrigger(string name)

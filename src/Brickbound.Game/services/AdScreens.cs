@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Brickbound.Engine.Hosting;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
@@ -31,8 +30,6 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
     /// <summary>Sorting order of the ads layer on the stage: above the windows and their dim cover.</summary>
     public const int LayerOrder = UiRoot.WindowLayer + 1000;
 
-    private static readonly ConditionalWeakTable<GameHost, AdScreens> ByHost = new();
-
     private readonly GameHost host;
     private readonly List<AdOverlay> overlays = new();
     private readonly UiComponent banner;
@@ -59,7 +56,6 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
         notice.Visible = false;
         UiStage.For(host).Root.AddChild(Layer);
         host.AddFrameSystem(this);
-        host.Disposing += Dispose;
     }
 
     /// <summary>The layer on the stage that holds every ad screen.</summary>
@@ -84,16 +80,7 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
     public static AdScreens For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        lock (ByHost)
-        {
-            if (!ByHost.TryGetValue(host, out var screens) || screens.IsDisposed)
-            {
-                screens = new AdScreens(host);
-                ByHost.AddOrUpdate(host, screens);
-            }
-
-            return screens;
-        }
+        return host.GetService(static h => new AdScreens(h));
     }
 
     /// <summary>Whether the screens have been taken off their host.</summary>
@@ -176,7 +163,11 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
         }
 
         IsDisposed = true;
-        host.Disposing -= Dispose;
+        if (ReferenceEquals(host.FindService<AdScreens>(), this))
+        {
+            host.RemoveService<AdScreens>();
+        }
+
         host.RemoveFrameSystem(this);
         overlays.Clear();
         Layer.Dispose();

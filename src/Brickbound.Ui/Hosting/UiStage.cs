@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Brickbound.Engine.Hosting;
 
 namespace Brickbound.Ui.Hosting;
@@ -6,14 +5,11 @@ namespace Brickbound.Ui.Hosting;
 /// <summary>
 /// The one <see cref="UiRoot"/> of a <see cref="GameHost"/>, plugged into it: the root advances
 /// as a frame system (tweens and delayed calls on scaled time), draws as a draw source and
-/// receives the host's pointer events, and is as large as the host's screen. <see cref="For"/> makes it on first use; it lets go of
-/// the host when the host is disposed, or earlier through <see cref="Dispose"/>.
+/// receives the host's pointer events, and is as large as the host's screen. <see cref="For"/> makes it on first use, as a
+/// service of the host; it lets go of the host when the host is disposed, or earlier through <see cref="Dispose"/>.
 /// </summary>
 public sealed class UiStage : IDisposable
 {
-    private static readonly ConditionalWeakTable<GameHost, UiStage> Stages = new();
-    private static readonly object Gate = new();
-
     private Action<string>? routedLog;
     private Action<string>? logBeforeRouting;
 
@@ -27,7 +23,6 @@ public sealed class UiStage : IDisposable
         host.AddDrawSource(Root);
         host.Input.Pointer += Root.HandlePointer;
         host.Input.Wheel += Root.HandleWheel;
-        host.Disposing += OnHostDisposing;
     }
 
     /// <summary>The host this stage is plugged into.</summary>
@@ -42,8 +37,6 @@ public sealed class UiStage : IDisposable
     /// <summary>Whether the toolkit's warning lines go to this stage's host log (see <see cref="RouteToolkitLog"/>).</summary>
     public bool RoutesToolkitLog => routedLog is not null && ReferenceEquals(UiConfig.Log, routedLog);
 
-    private bool HostDisposed { get; set; }
-
     /// <summary>
     /// The stage of <paramref name="host"/>, made and plugged in on the first call. Throws when the
     /// host was disposed; after an explicit <see cref="Dispose"/> the next call makes a fresh stage.
@@ -51,21 +44,13 @@ public sealed class UiStage : IDisposable
     public static UiStage For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        lock (Gate)
+        try
         {
-            if (Stages.TryGetValue(host, out var stage))
-            {
-                if (stage.HostDisposed)
-                {
-                    throw new ObjectDisposedException(nameof(GameHost), "The host was disposed; a disposed host has no UI stage.");
-                }
-
-                return stage;
-            }
-
-            stage = new UiStage(host);
-            Stages.Add(host, stage);
-            return stage;
+            return host.GetService(static h => new UiStage(h));
+        }
+        catch (ObjectDisposedException e)
+        {
+            throw new ObjectDisposedException("The host was disposed; a disposed host has no UI stage.", e);
         }
     }
 
@@ -96,7 +81,6 @@ public sealed class UiStage : IDisposable
         }
 
         IsDisposed = true;
-        Host.Disposing -= OnHostDisposing;
         Host.ScreenResized -= FollowScreen;
         Host.Input.Pointer -= Root.HandlePointer;
         Host.Input.Wheel -= Root.HandleWheel;
@@ -110,25 +94,12 @@ public sealed class UiStage : IDisposable
         routedLog = null;
         logBeforeRouting = null;
         Root.Dispose();
-        lock (Gate)
+        if (ReferenceEquals(Host.FindService<UiStage>(), this))
         {
-            if (!HostDisposed && Stages.TryGetValue(Host, out var current) && ReferenceEquals(current, this))
-            {
-                Stages.Remove(Host);
-            }
+            Host.RemoveService<UiStage>();
         }
     }
 
     /// <summary>The stage is as large as the host's logical screen.</summary>
     private void FollowScreen() => Root.Size = new System.Numerics.Vector2(Host.ScreenWidth, Host.ScreenHeight);
-
-    private void OnHostDisposing()
-    {
-        lock (Gate)
-        {
-            HostDisposed = true;
-        }
-
-        Dispose();
-    }
 }
