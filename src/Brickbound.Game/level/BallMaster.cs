@@ -168,6 +168,9 @@ public class BallMaster : Component
         launchCount = 0;
         launchDir = dir;
         shotSpeed.BeginShot();
+
+        // However the shot was fired (finger, slider or keys), the first-time hints it ends go.
+        controller?.hints?.OnShot();
     }
 
     /// <summary>The fast-forward button (or its key): the rest of the shot plays at x4.</summary>

@@ -83,7 +83,6 @@ public class MyLineRenderer : Component
             Enabled = false;
             controller?.StartLaunchBall(new Vector2(d.X, -d.Y));
             blockController?.showWarning(false);
-            blockController?.hints?.OnShot();
         }
     }
 

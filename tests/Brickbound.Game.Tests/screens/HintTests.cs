@@ -28,8 +28,7 @@ public class HintTests
         // Leaving and coming back before a shot: the hint is still due.
         rig.Board.onResetGame();
         Assert.True(Hints(rig).AimHintShown);
-        var aim = rig.Master.lineRenderer!;
-        aim.launchBall(aim.uiStartPos + new Vector2(0, -300));
+        rig.Master.StartLaunchBall(Vector2.UnitY);
         Assert.False(Hints(rig).AimHintShown);
         Assert.True(GameSDK.mmGetBool(LevelHints.AimSeenKey, false));
 
