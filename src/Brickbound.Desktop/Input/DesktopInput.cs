@@ -30,6 +30,8 @@ public sealed class DesktopInput : IDisposable
     /// <summary>True once F12 was pressed, until the window has saved the picture.</summary>
     public bool ScreenshotRequested { get; set; }
 
+    private bool altHeld;
+
     /// <summary>True once F11 or Alt+Enter was pressed, until the window has switched between fullscreen and windowed.</summary>
     public bool FullscreenRequested { get; set; }
 
@@ -78,13 +80,20 @@ public sealed class DesktopInput : IDisposable
         }
 
         KeyboardKey key;
+
+        // Alt down now, or down when the last frame ended, or pressed earlier in this frame's queue:
+        // a quick Alt+Enter can start in one frame and be over before the next reads the keys.
+        var altDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = altDown || altHeld;
+        altHeld = altDown;
         while ((key = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
         {
+            alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
             if (key == KeyboardKey.F12)
             {
                 ScreenshotRequested = true;
             }
-            else if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            else if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && alt))
             {
                 FullscreenRequested = true;
             }
