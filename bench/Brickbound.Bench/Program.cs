@@ -5,7 +5,8 @@ namespace Brickbound.Bench;
 /// <summary>
 /// Runs the benchmarks chosen on the command line (all of them without arguments);
 /// <c>validate-physics</c> runs the untimed checks of the physics board instead, and
-/// <c>probe-shot-frame</c> and <c>probe-endless-frame</c> a quick timing of the shot frame and the endless frame.
+/// <c>probe-shot-frame</c> and <c>probe-endless-frame</c> a quick timing of the shot frame and the endless frame,
+/// and <c>probe-drawn-frame</c> the presenter against a plain raylib program in a real window.
 /// </summary>
 public static class Program
 {
@@ -33,6 +34,12 @@ public static class Program
         if (args is ["probe-physics", ..])
         {
             PhysicsStep.PhysicsStepProbe.Run();
+            return;
+        }
+
+        if (args is ["probe-drawn-frame", ..])
+        {
+            Environment.ExitCode = DrawnFrame.DrawnFrameProbe.Run();
             return;
         }
 
