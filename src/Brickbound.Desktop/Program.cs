@@ -100,7 +100,13 @@ public static class Program
             ? WindowPlacement.Default with { Width = size.Width, Height = size.Height }
             : WindowPlacement.Load(session.Host.Settings, screenWidth, screenHeight, session.Host.Log);
         window.Place(placement);
+        window.FrameLog = options.FrameTimes is null ? null : new FrameLog();
         var code = window.Run(session.Host.Input, session.Step, options.Frames, options.Screenshot);
+        if (window.FrameLog is { } log)
+        {
+            WriteFrameTimes(log, options.FrameTimes!);
+        }
+
         if (options.WindowSize is null)
         {
             window.Placement.Save(session.Host.Settings);
@@ -109,6 +115,20 @@ public static class Program
         // Closed by the window's button or a counted run's end: the game still hears it is quitting.
         session.End();
         return code;
+    }
+
+    private static void WriteFrameTimes(FrameLog log, string path)
+    {
+        try
+        {
+            using var writer = new StreamWriter(path, append: false);
+            log.Write(writer);
+            Console.Error.WriteLine($"brickbound: frame times: {log.Summary()}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"brickbound: cannot write the frame times '{path}': {e.Message}");
+        }
     }
 
     // Only a run without --seed needs one, and it should differ from run to run.

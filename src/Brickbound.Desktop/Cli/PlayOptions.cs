@@ -39,6 +39,9 @@ public sealed record PlayOptions
     /// <summary>Write every logical pointer event and key as a line to this file (window tests read it).</summary>
     public string? TraceInput { get; init; }
 
+    /// <summary>Write the length of every frame (ms, one a line) and their median, 99th percentile and worst to this file when the run ends.</summary>
+    public string? FrameTimes { get; init; }
+
     /// <summary>Turn on the developer's aids (F2 adds 100 balls between shots); players never get them.</summary>
     public bool Dev { get; init; }
 }

@@ -156,6 +156,7 @@ public sealed class DesktopWindow : IDisposable
         var minimized = false;
         while (!closeRequested && !Raylib.WindowShouldClose())
         {
+            FrameLog?.Mark();
             if (Raylib.IsWindowMinimized() != minimized)
             {
                 minimized = !minimized;
@@ -205,12 +206,16 @@ public sealed class DesktopWindow : IDisposable
             frame++;
             if (frame == frames)
             {
+                FrameLog?.Mark();
                 return screenshot is null || Presenter.ScreenshotSaved == true ? 0 : 1;
             }
         }
 
         return 0;
     }
+
+    /// <summary>Records the length of every frame <see cref="Run"/> runs, when set.</summary>
+    public FrameLog? FrameLog { get; set; }
 
     /// <summary>Raised when the window is minimized (true) or brought back (false): the app's pause.</summary>
     public event Action<bool>? MinimizedChanged;
