@@ -5,7 +5,7 @@ namespace Brickbound.Desktop.Placeholder;
 
 /// <summary>
 /// A still frame that uses every kind of draw command: the title, numbered blocks, balls, a
-/// dotted aim line, a ring, triangles of both windings, a thick line and a clipped rectangle.
+/// dotted aim line, a ring, triangles of both windings, a thick line, a tab with square corners and a clipped rectangle.
 /// <see cref="Probes"/> lists points whose colour is known, which window tests read back.
 /// </summary>
 public static class TestPattern
@@ -46,6 +46,9 @@ public static class TestPattern
     /// <summary>Two nested clips (top-left, size); the inner one sticks out of the outer one to the right and below.</summary>
     public static readonly (Vector2 TopLeft, Vector2 Size) OuterClip = (new(400, 920), new(120, 80)), InnerClip = (new(460, 950), new(120, 80));
 
+    /// <summary>A tab (top-left, size): a rounded rectangle whose top corners are square.</summary>
+    public static readonly (Vector2 TopLeft, Vector2 Size) Tab = (new(60, 1060), new(180, 60));
+
     /// <summary>Opacity of the floor line, drawn over the background.</summary>
     public const float FloorAlpha = 0.4f;
 
@@ -73,6 +76,8 @@ public static class TestPattern
         ("inside the outer clip only", new(420, 940), Background),
         ("inside the inner clip only", new(560, 1010), Background),
         ("drawn after the nested clips", new(600, 960), Accent),
+        ("square corner of the tab", Tab.TopLeft + new Vector2(2, 2), BlockColors[1]),
+        ("rounded corner of the tab cut off", Tab.TopLeft + Tab.Size - new Vector2(3, 3), Background),
         ("translucent floor line", new(100, 1212), Background.Lerp(Color.White, FloorAlpha)),
     ];
 
@@ -121,6 +126,7 @@ public static class TestPattern
         list.PopClip();
         list.PopClip();
         list.Rect(new(590, 950), new(20, 20), Accent);
+        list.RoundedRect(Tab.TopLeft, Tab.Size, 24, BlockColors[1], Corners.Top);
 
         // Aim line: a row of dots leaving the launch point, and the balls waiting there.
         var aim = Vector2.Normalize(new Vector2(-0.45f, -1f));

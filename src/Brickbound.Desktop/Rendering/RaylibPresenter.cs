@@ -26,10 +26,14 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     private readonly FontLibrary fonts;
     private readonly ShapeAtlas shapes;
     private readonly List<Rectangle> clips = new();
+    private readonly List<int> sizes = new();
     private RenderTexture2D canvas;
     private (int Width, int Height) canvasPixels;
     private float k = 1f;
     private Vector2 origin;
+
+    // The canvas's pixels the current clip leaves visible: what lies wholly outside is not sent to raylib.
+    private Rectangle visible;
     private string? screenshotPath;
     private bool disposed;
 
@@ -71,12 +75,17 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         var box = CurrentPixels;
         FitCanvas(box);
         Raylib.BeginTextureMode(canvas);
-        Raylib.ClearBackground(Backdrop);
+
+        // An opaque rectangle over the whole canvas hides all before it: clearing to its colour
+        // instead of blending it costs nothing, and a screen's own background is just that.
+        var commands = list.Commands;
+        var first = CoveringRect(commands, -origin / k, new Vector2(canvasPixels.Width, canvasPixels.Height) / k);
+        Raylib.ClearBackground(first > 0 ? ToRaylib(commands[first - 1].Color) : Backdrop);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         try
         {
-            DrawCommands(list.Commands);
+            DrawCommands(commands[first..]);
         }
         finally
         {
@@ -167,8 +176,38 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         }
     }
 
+    /// <summary>
+    /// One past the last opaque rectangle drawn outside any clip that covers the whole drawing
+    /// texture (<paramref name="topLeft"/>, <paramref name="size"/> in logical pixels), or 0 when there is none.
+    /// </summary>
+    internal static int CoveringRect(ReadOnlySpan<DrawCommand> commands, Vector2 topLeft, Vector2 size)
+    {
+        var depth = 0;
+        var found = 0;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.PushClip:
+                    depth++;
+                    break;
+                case DrawKind.PopClip:
+                    depth--;
+                    break;
+                case DrawKind.Rect when depth == 0 && c.Color.A == 255
+                    && c.A.X <= topLeft.X && c.A.Y <= topLeft.Y && c.A.X + c.B.X >= topLeft.X + size.X && c.A.Y + c.B.Y >= topLeft.Y + size.Y:
+                    found = i + 1;
+                    break;
+            }
+        }
+
+        return found;
+    }
+
     private void DrawCommands(ReadOnlySpan<DrawCommand> commands)
     {
+        visible = new Rectangle(0, 0, canvasPixels.Width, canvasPixels.Height);
         var start = 0;
         for (var i = 0; i <= commands.Length; i++)
         {
@@ -187,13 +226,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
                 }
             }
 
-            foreach (ref readonly var c in run)
-            {
-                if (c.Kind == DrawKind.Text)
-                {
-                    DrawText(c);
-                }
-            }
+            DrawTexts(run);
 
             if (i < commands.Length)
             {
@@ -201,6 +234,30 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             }
 
             start = i + 1;
+        }
+    }
+
+    /// <summary>The texts of a run, one glyph atlas after another (in the order each size first comes), so the batch switches textures once per size.</summary>
+    private void DrawTexts(ReadOnlySpan<DrawCommand> run)
+    {
+        sizes.Clear();
+        foreach (ref readonly var c in run)
+        {
+            if (c.Kind == DrawKind.Text && !sizes.Contains(FontLibrary.PixelSize(c.Radius * k)))
+            {
+                sizes.Add(FontLibrary.PixelSize(c.Radius * k));
+            }
+        }
+
+        foreach (var size in sizes)
+        {
+            foreach (ref readonly var c in run)
+            {
+                if (c.Kind == DrawKind.Text && FontLibrary.PixelSize(c.Radius * k) == size)
+                {
+                    DrawText(c);
+                }
+            }
         }
     }
 
@@ -219,6 +276,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
                 clips.Add(rect);
                 SetScissor(rect);
+                visible = rect;
                 break;
             case DrawKind.PopClip:
                 if (clips.Count == 0)
@@ -230,10 +288,12 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
                 if (clips.Count > 0)
                 {
                     SetScissor(clips[^1]);
+                    visible = clips[^1];
                 }
                 else
                 {
                     Raylib.EndScissorMode();
+                    visible = new Rectangle(0, 0, canvasPixels.Width, canvasPixels.Height);
                 }
 
                 break;
@@ -270,6 +330,11 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             return;
         }
 
+        if (!Overlaps(Bounds(c), visible))
+        {
+            return;
+        }
+
         // Logical pixels to the texture's real ones: points move to the canvas's place, sizes only scale.
         var a = origin + (c.A * k);
         var b = c.Kind is DrawKind.Rect or DrawKind.RoundedRect ? c.B * k : origin + (c.B * k);
@@ -280,7 +345,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
                 Raylib.DrawRectangleRec(new Rectangle(a, b), color);
                 break;
             case DrawKind.RoundedRect:
-                shapes.RoundedRect(a, b, r, color);
+                shapes.RoundedRect(a, b, r, color, c.SquareCorners);
                 break;
             case DrawKind.Disc:
                 if (r > 0f)
@@ -299,7 +364,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             case DrawKind.Line:
                 if (t > 0f)
                 {
-                    ShapeAtlas.Line(a, b, t, color);
+                    shapes.Line(a, b, t, color);
                 }
 
                 break;
@@ -320,8 +385,49 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         }
     }
 
+    /// <summary>
+    /// The canvas pixels <paramref name="c"/> may touch, soft edges included; a text's reaches its
+    /// anchor's row and the lines above and below it, and every column.
+    /// </summary>
+    private Rectangle Bounds(in DrawCommand c)
+    {
+        const float Edge = 2f;
+        var (min, max) = c.Kind switch
+        {
+            DrawKind.Rect or DrawKind.RoundedRect => (Vector2.Min(c.A, c.A + c.B), Vector2.Max(c.A, c.A + c.B)),
+            DrawKind.Disc or DrawKind.Ring => (c.A - new Vector2(c.Radius + c.Thickness), c.A + new Vector2(c.Radius + c.Thickness)),
+            DrawKind.Line => (Vector2.Min(c.A, c.B) - new Vector2(c.Thickness), Vector2.Max(c.A, c.B) + new Vector2(c.Thickness)),
+            DrawKind.Triangle => (Vector2.Min(Vector2.Min(c.A, c.B), c.C), Vector2.Max(Vector2.Max(c.A, c.B), c.C)),
+            _ => TextBounds(c),
+        };
+
+        min = origin + (min * k) - new Vector2(Edge);
+        max = origin + (max * k) + new Vector2(Edge);
+        return new Rectangle(min, max - min);
+    }
+
+    private static (Vector2 Min, Vector2 Max) TextBounds(in DrawCommand c)
+    {
+        var lines = 1;
+        foreach (var ch in c.Text.AsSpan())
+        {
+            lines += ch == '\n' ? 1 : 0;
+        }
+
+        var half = ((lines * FontLibrary.LineSpacing) + 1f) * c.Radius / 2f;
+        return (new Vector2(-1e6f, c.A.Y - half), new Vector2(1e6f, c.A.Y + half));
+    }
+
+    private static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     private void DrawText(in DrawCommand c)
     {
+        if (!Overlaps(Bounds(c), visible))
+        {
+            return;
+        }
+
         // Text is laid out at its real pixel size, so glyphs come from an atlas of that size: crisp at any scale.
         var size = FontLibrary.PixelSize(c.Radius * k);
         if (size == 0 || string.IsNullOrEmpty(c.Text) || c.Color.A == 0)

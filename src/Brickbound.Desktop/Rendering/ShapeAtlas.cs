@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Corners = Brickbound.Engine.Rendering.Corners;
 using RColor = Raylib_cs.Color;
 
 namespace Brickbound.Desktop.Rendering;
@@ -67,28 +68,70 @@ internal sealed class ShapeAtlas : IDisposable
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
     }
 
-    /// <summary>Draws a filled rectangle with soft rounded corners of <paramref name="radius"/> pixels.</summary>
-    public void RoundedRect(Vector2 topLeft, Vector2 size, float radius, RColor color)
+    /// <summary>
+    /// Draws a filled rectangle with soft rounded corners of <paramref name="radius"/> pixels, but
+    /// for the <paramref name="square"/> corners. Each rounded corner is a quarter of a disc; the
+    /// rest is at most three plain bands that do not overlap (so translucent shapes have no darker
+    /// seams), and a side whose two corners are square needs no band of its own.
+    /// </summary>
+    public void RoundedRect(Vector2 topLeft, Vector2 size, float radius, RColor color, Corners square = Corners.None)
     {
-        var r = MathF.Min(radius, MathF.Min(size.X, size.Y) / 2f);
-        if (r < 0.5f)
+        bool Round(Corners c) => (square & c) == 0;
+        var (tl, tr, bl, br) = (Round(Corners.TopLeft), Round(Corners.TopRight), Round(Corners.BottomLeft), Round(Corners.BottomRight));
+        var (x, y, w, h) = (topLeft.X, topLeft.Y, size.X, size.Y);
+
+        // The radius fits the sides: two rounded corners on a side share it, one may take it whole.
+        var across = Math.Max((tl ? 1 : 0) + (tr ? 1 : 0), (bl ? 1 : 0) + (br ? 1 : 0));
+        var down = Math.Max((tl ? 1 : 0) + (bl ? 1 : 0), (tr ? 1 : 0) + (br ? 1 : 0));
+        var r = MathF.Min(radius, MathF.Min(across > 0 ? w / across : float.PositiveInfinity, down > 0 ? h / down : float.PositiveInfinity));
+        if (r < 0.5f || across == 0)
         {
-            Raylib.DrawRectangleRec(new Rectangle(topLeft, size), color);
+            Band(x, y, w, h, color);
             return;
         }
 
         var (source, levelRadius) = Level(r);
-        var (x, y, w, h) = (topLeft.X, topLeft.Y, size.X, size.Y);
+        if (tl)
+        {
+            Quarter(source, levelRadius, 0, 0, new Rectangle(x, y, r, r), color);
+        }
 
-        // Corners are the four quarters of a disc; the rest is three plain bands that do not
-        // overlap, so translucent blocks have no darker seams.
-        Quarter(source, levelRadius, 0, 0, new Rectangle(x, y, r, r), color);
-        Quarter(source, levelRadius, 1, 0, new Rectangle(x + w - r, y, r, r), color);
-        Quarter(source, levelRadius, 0, 1, new Rectangle(x, y + h - r, r, r), color);
-        Quarter(source, levelRadius, 1, 1, new Rectangle(x + w - r, y + h - r, r, r), color);
-        Raylib.DrawRectangleRec(new Rectangle(x + r, y, w - (2 * r), r), color);
-        Raylib.DrawRectangleRec(new Rectangle(x, y + r, w, h - (2 * r)), color);
-        Raylib.DrawRectangleRec(new Rectangle(x + r, y + h - r, w - (2 * r), r), color);
+        if (tr)
+        {
+            Quarter(source, levelRadius, 1, 0, new Rectangle(x + w - r, y, r, r), color);
+        }
+
+        if (bl)
+        {
+            Quarter(source, levelRadius, 0, 1, new Rectangle(x, y + h - r, r, r), color);
+        }
+
+        if (br)
+        {
+            Quarter(source, levelRadius, 1, 1, new Rectangle(x + w - r, y + h - r, r, r), color);
+        }
+
+        var top = tl || tr ? r : 0f;
+        var bottom = bl || br ? r : 0f;
+        if (top > 0f)
+        {
+            Band(x + (tl ? r : 0f), y, w - (tl ? r : 0f) - (tr ? r : 0f), r, color);
+        }
+
+        Band(x, y + top, w, h - top - bottom, color);
+        if (bottom > 0f)
+        {
+            Band(x + (bl ? r : 0f), y + h - r, w - (bl ? r : 0f) - (br ? r : 0f), r, color);
+        }
+    }
+
+    /// <summary>Draws a plain rectangle; an empty one draws nothing.</summary>
+    public static void Band(float x, float y, float w, float h, RColor color)
+    {
+        if (w > 0f && h > 0f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), color);
+        }
     }
 
     /// <summary>
@@ -115,23 +158,57 @@ internal sealed class ShapeAtlas : IDisposable
         }
     }
 
-    /// <summary>Draws a straight line whose long sides fade over one pixel (its ends are square).</summary>
-    public static void Line(Vector2 from, Vector2 to, float thickness, RColor color)
+    /// <summary>
+    /// Draws a straight line whose long sides fade over one pixel (its ends are square), as quads
+    /// from this atlas's white patch: raylib's own lines are triangles without a texture, and
+    /// switching to them and back splits the batch.
+    /// </summary>
+    public void Line(Vector2 from, Vector2 to, float thickness, RColor color)
     {
         var along = to - from;
         var length = along.Length();
-        if (length < 1e-3f || thickness <= 1f)
+        if (length < 1e-3f)
         {
-            Raylib.DrawLineEx(from, to, MathF.Max(thickness, 1f), color);
             return;
         }
 
         var normal = new Vector2(-along.Y, along.X) / length;
+        if (thickness <= 1f)
+        {
+            Strip(from, to, normal * (MathF.Max(thickness, 1f) / 2f), color);
+            return;
+        }
+
         var faint = color with { A = (byte)(color.A / 2) };
         var edge = normal * (thickness / 2f);
-        Raylib.DrawLineEx(from, to, thickness - 1f, color);
-        Raylib.DrawLineEx(from + edge, to + edge, 1f, faint);
-        Raylib.DrawLineEx(from - edge, to - edge, 1f, faint);
+        Strip(from, to, normal * ((thickness - 1f) / 2f), color);
+        Strip(from + edge, to + edge, normal * 0.5f, faint);
+        Strip(from - edge, to - edge, normal * 0.5f, faint);
+    }
+
+    // One quad from the white patch: the segment from a to b, grown by half on either side.
+    private void Strip(Vector2 a, Vector2 b, Vector2 half, RColor color)
+    {
+        var white = White;
+        var (u0, v0) = (white.X / Width, white.Y / Height);
+        var (u1, v1) = ((white.X + white.Width) / Width, (white.Y + white.Height) / Height);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+
+        // Counter-clockwise on screen (y down), as raylib's own quads, or the face is culled.
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(a.X - half.X, a.Y - half.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(a.X + half.X, a.Y + half.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(b.X + half.X, b.Y + half.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(b.X - half.X, b.Y - half.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <inheritdoc />

@@ -29,6 +29,9 @@ public struct DrawCommand
     /// <summary>Colour, opacity included.</summary>
     public Color Color;
 
+    /// <summary>Corners of a <see cref="DrawKind.RoundedRect"/> left square (none by default: all four are rounded).</summary>
+    public Corners SquareCorners;
+
     /// <summary>Text alignment on the anchor.</summary>
     public TextAlign Align;
 

@@ -6,7 +6,7 @@ public enum DrawKind : byte
     /// <summary>A filled axis-aligned rectangle: <c>A</c> top-left, <c>B</c> size.</summary>
     Rect,
 
-    /// <summary>A filled rectangle with rounded corners: <c>A</c> top-left, <c>B</c> size, <c>Radius</c> corner radius.</summary>
+    /// <summary>A filled rectangle with rounded corners: <c>A</c> top-left, <c>B</c> size, <c>Radius</c> corner radius, <c>SquareCorners</c> the corners left square.</summary>
     RoundedRect,
 
     /// <summary>A filled disc with a soft edge: <c>A</c> centre, <c>Radius</c>. Balls and dots are discs.</summary>

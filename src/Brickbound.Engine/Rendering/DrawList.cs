@@ -28,9 +28,9 @@ public sealed class DrawList
     public void Rect(Vector2 topLeft, Vector2 size, Color color) =>
         Add(new DrawCommand { Kind = DrawKind.Rect, A = topLeft, B = size, Color = color });
 
-    /// <summary>Adds a filled rectangle with corners of <paramref name="cornerRadius"/> pixels.</summary>
-    public void RoundedRect(Vector2 topLeft, Vector2 size, float cornerRadius, Color color) =>
-        Add(new DrawCommand { Kind = DrawKind.RoundedRect, A = topLeft, B = size, Radius = cornerRadius, Color = color });
+    /// <summary>Adds a filled rectangle with corners of <paramref name="cornerRadius"/> pixels, but for the <paramref name="squareCorners"/>.</summary>
+    public void RoundedRect(Vector2 topLeft, Vector2 size, float cornerRadius, Color color, Corners squareCorners = Corners.None) =>
+        Add(new DrawCommand { Kind = DrawKind.RoundedRect, A = topLeft, B = size, Radius = cornerRadius, Color = color, SquareCorners = squareCorners });
 
     /// <summary>Adds a filled disc.</summary>
     public void Disc(Vector2 center, float radius, Color color) =>

@@ -61,8 +61,9 @@ internal static class BlockPainter
 
     private static void DrawSquare(in CellPen pen, BlockStyle style, Color color)
     {
-        var r = style.CornerRadius;
-        pen.RoundedRect(0, 0, 70, 70, r, BlockPalette.Darken(color, Lip));
+        // Of the lip only the strip below the face's straight sides shows: its top is hidden under the face.
+        var r = MathF.Min(style.CornerRadius, FaceHeight / 2f);
+        pen.RoundedRect(0, FaceHeight - r, 70, 70 - FaceHeight + r, r, BlockPalette.Darken(color, Lip), Corners.Top);
         pen.RoundedRect(0, 0, 70, FaceHeight, r, color);
         if (style.Mark != BlockMark.Wedge)
         {

@@ -30,8 +30,8 @@ internal readonly struct CellPen
 
     public Vector2 At(float x, float y) => origin + (new Vector2(x, y) * k);
 
-    public void RoundedRect(float x, float y, float w, float h, float radius, Color color) =>
-        list.RoundedRect(At(x, y), new Vector2(w, h) * k, radius * k, color.Fade(alpha));
+    public void RoundedRect(float x, float y, float w, float h, float radius, Color color, Corners squareCorners = Corners.None) =>
+        list.RoundedRect(At(x, y), new Vector2(w, h) * k, radius * k, color.Fade(alpha), squareCorners);
 
     public void Rect(float x, float y, float w, float h, Color color) =>
         list.Rect(At(x, y), new Vector2(w, h) * k, color.Fade(alpha));
