@@ -56,6 +56,29 @@ public class UiButton : UiComponent
     /// <summary>Sets the action run on a click, replacing any earlier one; null removes it.</summary>
     public void SetClick(Action? handler) => click = handler;
 
+    /// <summary>
+    /// Clicks the button if a tap could reach it now (it takes touches and is shown, with every
+    /// parent), as a key standing in for the tap does; false when it could not.
+    /// </summary>
+    public bool TryClick()
+    {
+        if (!Touchable || !Enabled)
+        {
+            return false;
+        }
+
+        for (UiObject? o = this; o != null; o = o.Parent)
+        {
+            if (!o.IsShown)
+            {
+                return false;
+            }
+        }
+
+        PerformClick();
+        return true;
+    }
+
     /// <summary>Clicks the button as a touch would (when enabled): the default click sound, then the handler.</summary>
     public void PerformClick()
     {

@@ -42,24 +42,7 @@ public class EndlessKeys : Component
 
     protected override void OnDisable() => Host.Input.Key -= listener;
 
-    private static bool Press(UiButton? button)
-    {
-        if (button is not { Touchable: true })
-        {
-            return false;
-        }
-
-        for (UiObject? o = button; o != null; o = o.Parent)
-        {
-            if (!o.IsShown)
-            {
-                return false;
-            }
-        }
-
-        button.PerformClick();
-        return true;
-    }
+    private static bool Press(UiButton? button) => button?.TryClick() == true;
 
     private void OnKey(InputKey key)
     {
@@ -73,7 +56,7 @@ public class EndlessKeys : Component
         {
             if (confirm)
             {
-                Press(results.FindChild<UiButton>("playAgain"));
+                Press(results.FindChild<UiComponent>("card")?.FindChild<UiButton>("playAgain"));
             }
 
             return;

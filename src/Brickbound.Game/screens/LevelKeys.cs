@@ -40,25 +40,7 @@ public class LevelKeys : Component
 
     private static bool Shown(UiPanel? panel) => panel is { SceneObject.ActiveInHierarchy: true, Ui: not null };
 
-    /// <summary>Presses <paramref name="button"/> if a tap could: it is shown, with all its parents, and takes touches.</summary>
-    private static bool Press(UiButton? button)
-    {
-        if (button is not { Touchable: true })
-        {
-            return false;
-        }
-
-        for (UiObject? o = button; o != null; o = o.Parent)
-        {
-            if (!o.IsShown)
-            {
-                return false;
-            }
-        }
-
-        button.PerformClick();
-        return true;
-    }
+    private static bool Press(UiButton? button) => button?.TryClick() == true;
 
     private void OnKey(InputKey key)
     {

@@ -58,4 +58,22 @@ public sealed class EndlessKeysTests : IDisposable
         Assert.True(drag.uiCanvas.Touchable);
         Assert.Equal(1f, rig.Host.Clock.FastForward);
     }
+
+    [Fact]
+    public void After_game_over_the_aim_keys_do_nothing_and_Enter_plays_again()
+    {
+        var first = rig.Balls;
+        rig.Host.FindObjectOfType<GameManager>()!.BlockHitGround();
+        rig.Host.Step(EndlessRig.Frame);
+
+        Press(InputKey.AimLeft);
+        Press(InputKey.Fire);
+        Assert.False(rig.Drag.isDragging);
+        Assert.All(rig.Balls.ballsArray, b => Assert.Equal(System.Numerics.Vector2.Zero, b.rb2d!.Velocity));
+
+        Press(InputKey.Confirm);
+        rig.Steps(2);
+        Assert.NotSame(first, rig.Balls);
+        Assert.False(rig.Ui.results!.Visible);
+    }
 }
