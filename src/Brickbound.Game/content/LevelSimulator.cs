@@ -60,6 +60,7 @@ public sealed class LevelSimulator
             throw new InvalidDataException(problem);
         }
 
+        SceneHost.Current = host;
         GameSDK.ResetForNewRun();
         board = LevelBootstrap.LoadScreen(host, videoAdsAvailable: videoAds);
 

@@ -19,30 +19,33 @@ public sealed class GameSDK : Component
     public const float RemoteConfigDelay = 3.0f;
 
     /// <summary>Id of the last rewarded video requested; the first request gets 1.</summary>
-    public static int rewardId;
+    public static int rewardId
+    {
+        get => Ads.rewardId;
+        set => Ads.rewardId = value;
+    }
 
     /// <summary>Callers waiting for the outcome of a rewarded video, by reward id.</summary>
-    public static Dictionary<int, Action<bool>> rewardListeners = new();
+    public static Dictionary<int, Action<bool>> rewardListeners
+    {
+        get => Ads.rewardListeners;
+        set => Ads.rewardListeners = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The switches in force; defaults until the remote text has been read.</summary>
-    public static RemoteConfig remoteConfig = new();
+    public static RemoteConfig remoteConfig
+    {
+        get => Ads.remoteConfig;
+        set => Ads.remoteConfig = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     // Frame times add up in floats: 20 s of frames may sum to a hair under 20.
     private const double PacingTolerance = 1e-3;
 
-    private static IAdService? service;
-
-    // Unscaled host seconds of this run's last paced full-screen ad; null before the first.
-    private static double? lastPacedAdTime;
-
-    // Unscaled host seconds until which a paced ad that passed its checks waits (a result being read).
-    private static double fullAdHoldUntil = double.NegativeInfinity;
-
-    // The hold also ends as soon as this says the held-for screen has gone; null for a plain wait.
-    private static Func<bool>? fullAdHoldWhile;
-
-    // A paced ad waits for the hold to end; one at a time.
-    private static bool fullAdPending;
+    // The ad state of the current host: the service, the reward ids and listeners, the switches,
+    // this run's last paced ad (unscaled host seconds, null before the first), and the hold a
+    // paced ad that passed its checks waits for (a result being read; one at a time).
+    private static HostState Ads => HostState.Current;
 
     private IAdService? subscribedTo;
 
@@ -53,12 +56,12 @@ public sealed class GameSDK : Component
     /// <exception cref="InvalidOperationException">Read before it was set.</exception>
     public static IAdService Service
     {
-        get => service ?? throw new InvalidOperationException("GameSDK.Service is not set: the bootstrap must give GameSDK an ad service before any scene uses it.");
-        set => service = value ?? throw new ArgumentNullException(nameof(value), "GameSDK needs an ad service.");
+        get => Ads.adService ?? throw new InvalidOperationException("GameSDK.Service is not set: the bootstrap must give GameSDK an ad service before any scene uses it.");
+        set => Ads.adService = value ?? throw new ArgumentNullException(nameof(value), "GameSDK needs an ad service.");
     }
 
-    /// <summary>Whether <see cref="Service"/> has been set.</summary>
-    public static bool HasService => service is not null;
+    /// <summary>Whether <see cref="Service"/> has been set on the current host.</summary>
+    public static bool HasService => SceneHost.Current?.FindService<HostState>()?.adService is not null;
 
     /// <summary>
     /// Makes the run's one GameSDK on <paramref name="host"/> unless it is there already (it
@@ -172,7 +175,8 @@ public sealed class GameSDK : Component
     /// </summary>
     public static void showFullAd(bool yes)
     {
-        if (!yes || fullAdPending || GameData.data.levelsWon < remoteConfig.inter_min_levels)
+        var state = Ads;
+        if (!yes || state.fullAdPending || GameData.data.levelsWon < state.remoteConfig.inter_min_levels)
         {
             return;
         }
@@ -183,19 +187,19 @@ public sealed class GameSDK : Component
         // would show again. The clock also never jumps with the time of day. The time goes in
         // last_show_time as before; a remote text that sets it changes nothing, since the run's own
         // last paced ad is what counts.
-        var now = SceneHost.Require().Clock.UnscaledTime;
-        if (lastPacedAdTime is { } last && now - last + PacingTolerance < remoteConfig.inter_interval)
+        var now = state.Host.Clock.UnscaledTime;
+        if (state.lastPacedAdTime is { } last && now - last + PacingTolerance < state.remoteConfig.inter_interval)
         {
             return;
         }
 
-        if (IsHeld(now))
+        if (IsHeld(state, now))
         {
-            fullAdPending = true;
+            state.fullAdPending = true;
             return;
         }
 
-        OpenPacedAd(now);
+        OpenPacedAd(state, now);
     }
 
     /// <summary>
@@ -207,27 +211,28 @@ public sealed class GameSDK : Component
     public static void holdFullAds(float seconds, Func<bool> showing)
     {
         ArgumentNullException.ThrowIfNull(showing);
-        fullAdHoldUntil = SceneHost.Require().Clock.UnscaledTime + seconds;
-        fullAdHoldWhile = showing;
+        var state = Ads;
+        state.fullAdHoldUntil = state.Host.Clock.UnscaledTime + seconds;
+        state.fullAdHoldWhile = showing;
     }
 
-    private static bool IsHeld(double now)
+    private static bool IsHeld(HostState state, double now)
     {
-        if (now < fullAdHoldUntil && fullAdHoldWhile?.Invoke() != false)
+        if (now < state.fullAdHoldUntil && state.fullAdHoldWhile?.Invoke() != false)
         {
             return true;
         }
 
-        fullAdHoldUntil = double.NegativeInfinity;
-        fullAdHoldWhile = null;
+        state.fullAdHoldUntil = double.NegativeInfinity;
+        state.fullAdHoldWhile = null;
         return false;
     }
 
-    private static void OpenPacedAd(double now)
+    private static void OpenPacedAd(HostState state, double now)
     {
-        fullAdPending = false;
-        lastPacedAdTime = now;
-        remoteConfig.last_show_time = (int)Math.Floor(now);
+        state.fullAdPending = false;
+        state.lastPacedAdTime = now;
+        state.remoteConfig.last_show_time = (int)Math.Floor(now);
         Service.ShowFullScreenAd(AdCodes.DefaultTag);
     }
 
@@ -237,18 +242,8 @@ public sealed class GameSDK : Component
     /// <summary>Removes the banner.</summary>
     public static void closeBanner() => Service.CloseBanner();
 
-    /// <summary>Puts the statics back as a new run of the app finds them: no service, id 0, no listeners, default switches.</summary>
-    internal static void ResetForNewRun()
-    {
-        service = null;
-        rewardId = 0;
-        rewardListeners = new();
-        remoteConfig = new();
-        lastPacedAdTime = null;
-        fullAdHoldUntil = double.NegativeInfinity;
-        fullAdHoldWhile = null;
-        fullAdPending = false;
-    }
+    /// <summary>Puts the current host's ad state back as a new run of the app finds it: no service, id 0, no listeners, default switches; nothing when no host is current.</summary>
+    internal static void ResetForNewRun() => SceneHost.Current?.FindService<HostState>()?.ResetAds();
 
     /// <summary>Reads the remote switches through the service, keeping the current ones when there is no usable text.</summary>
     public void initRemoteConfigs()
@@ -304,9 +299,10 @@ public sealed class GameSDK : Component
     protected override void Update()
     {
         var now = Host.Clock.UnscaledTime;
-        if (fullAdPending && !IsHeld(now))
+        var state = Host.GetService(HostState.Make);
+        if (state.fullAdPending && !IsHeld(state, now))
         {
-            OpenPacedAd(now);
+            OpenPacedAd(state, now);
         }
     }
 

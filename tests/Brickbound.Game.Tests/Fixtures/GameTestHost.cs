@@ -3,19 +3,24 @@ using Brickbound.Engine.Logging;
 
 namespace Brickbound.Game.Tests.Fixtures;
 
-/// <summary>A quiet host on a data folder of the test's own, with a captured log and a fixed wall clock.</summary>
+/// <summary>
+/// A quiet host on a data folder of the test's own, with a captured log and a fixed wall clock,
+/// made this thread's current host (as the bootstrap does) so the game's static names reach it.
+/// </summary>
 internal static class GameTestHost
 {
     public static GameHost Create(string dataFolder, out MemoryLogSink log)
     {
         log = new MemoryLogSink();
-        return new GameHost(new HostOptions
+        var host = new GameHost(new HostOptions
         {
             DataFolder = dataFolder,
             LogToConsole = false,
             LogSinks = [log],
             WallClock = new ManualWallClock(new DateTime(2026, 12, 23, 10, 0, 30, DateTimeKind.Local)),
         });
+        SceneHost.Current = host;
+        return host;
     }
 }
 

@@ -54,10 +54,13 @@ public class GameSdkTests
         {
             var e = Assert.Throws<InvalidOperationException>(() => GameSDK.mmGetInt("it_add_ball", 2));
             Assert.Contains("Initialize", e.Message, StringComparison.Ordinal);
+            GameSDK.ResetForNewRun();
+            Assert.Contains("GameSDK.Service", Assert.Throws<InvalidOperationException>(() => GameSDK.track("use_down")).Message, StringComparison.Ordinal);
         }
 
-        GameSDK.ResetForNewRun();
-        Assert.Contains("GameSDK.Service", Assert.Throws<InvalidOperationException>(() => GameSDK.track("use_down")).Message, StringComparison.Ordinal);
+        // The disposed host took its state and the current host with it.
+        Assert.Null(SceneHost.Current);
+        Assert.Contains("SceneHost.Current", Assert.Throws<InvalidOperationException>(() => GameSDK.track("use_down")).Message, StringComparison.Ordinal);
         Assert.Contains("SceneHost.Current", Assert.Throws<InvalidOperationException>(() => SoundManager.Instance).Message, StringComparison.Ordinal);
     }
 
