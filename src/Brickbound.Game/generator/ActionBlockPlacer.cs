@@ -5,9 +5,9 @@ namespace Brickbound.Game;
 /// <summary>
 /// Puts action blocks into a generated field where they matter: bombs deep in the densest
 /// blocks, beams in the gaps of the fullest rows and columns, extra balls low where the first
-/// shots reach.
+/// shots reach. Cells marked <c>keepEmpty</c> get nothing.
 /// </summary>
-internal sealed class ActionBlockPlacer(byte[,] codes, int[,] hits, GameRandom random)
+internal sealed class ActionBlockPlacer(byte[,] codes, int[,] hits, bool[,] keepEmpty, GameRandom random)
 {
     private readonly int rows = codes.GetLength(0);
     private readonly int cols = codes.GetLength(1);
@@ -32,7 +32,7 @@ internal sealed class ActionBlockPlacer(byte[,] codes, int[,] hits, GameRandom r
     {
         for (var i = 0; i < count; i++)
         {
-            var best = Best((r, c) => codes[r, c] == 0 || IsPlain(r, c), (r, c) => (r * 3) + (codes[r, c] == 0 ? 8 : 0) + random.Next(0, 6));
+            var best = Best((r, c) => r >= rows / 2 && (IsOpen(r, c) || IsPlain(r, c)), (r, c) => (r * 3) + (codes[r, c] == 0 ? 8 : 0) + random.Next(0, 6));
             if (best is not var (r, c))
             {
                 return;
@@ -45,7 +45,7 @@ internal sealed class ActionBlockPlacer(byte[,] codes, int[,] hits, GameRandom r
     /// <summary>Places one beam in the gap of the row (row beam), column (column beam) or both with the most blocks.</summary>
     public void PlaceBeam(byte code)
     {
-        var best = Best((r, c) => codes[r, c] == 0 || IsPlain(r, c), (r, c) =>
+        var best = Best((r, c) => IsOpen(r, c) || IsPlain(r, c), (r, c) =>
         {
             var along = code == 11 ? RowCount(r) : code == 12 ? ColumnCount(c) : RowCount(r) + ColumnCount(c);
             return (along * 4) + (codes[r, c] == 0 ? 6 : 0) + random.Next(0, 6);
@@ -59,7 +59,7 @@ internal sealed class ActionBlockPlacer(byte[,] codes, int[,] hits, GameRandom r
     /// <summary>Places <paramref name="code"/> in an empty cell next to blocks, or on a plain block when there is none.</summary>
     public void PlaceOpen(byte code)
     {
-        var best = Best((r, c) => codes[r, c] == 0 || IsPlain(r, c), (r, c) => (codes[r, c] == 0 ? 20 : 0) + Neighbours(r, c) + random.Next(0, 6));
+        var best = Best((r, c) => IsOpen(r, c) || IsPlain(r, c), (r, c) => (codes[r, c] == 0 ? 20 : 0) + Neighbours(r, c) + random.Next(0, 6));
         if (best is var (r, c))
         {
             Put(r, c, code);
@@ -77,6 +77,8 @@ internal sealed class ActionBlockPlacer(byte[,] codes, int[,] hits, GameRandom r
         codes[r, c] = code;
         hits[r, c] = 1;
     }
+
+    private bool IsOpen(int r, int c) => codes[r, c] == 0 && !keepEmpty[r, c];
 
     private bool IsPlain(int r, int c) => codes[r, c] is (>= 1 and <= 5) or >= 25;
 

@@ -21,6 +21,12 @@ public static class LevelGenerator
     private const byte ExtraBall = 14;
     private const byte RandomDirection = 17;
 
+    // Most cells chipped out of a drawn shape, and the fewest a shape needs to be chipped at all.
+    private const int MaxChips = 3;
+    private const int MinCellsToChip = 8;
+
+    private static readonly LevelPattern[] Patterns = Enum.GetValues<LevelPattern>();
+
     /// <summary>The level of <paramref name="levelNumber"/> (1 to 9000), as a level file would give it.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The number is outside 1 to 9000.</exception>
     public static MapData Generate(int levelNumber)
@@ -30,10 +36,10 @@ public static class LevelGenerator
         var cols = BoardLayout.ColCount;
         var rows = DifficultyCurve.FilledRows(levelNumber);
         var progress = DifficultyCurve.Progress(levelNumber);
-        var patterns = Enum.GetValues<LevelPattern>();
-        var pattern = patterns[random.Next(0, patterns.Length)];
+        var pattern = PatternOf(levelNumber);
         var filled = PatternLibrary.Draw(pattern, rows, cols, random);
         EnsureNonEmpty(filled);
+        var chipped = Chip(filled, SameShapeIndex(levelNumber, rows));
 
         var codes = new byte[rows, cols];
         var hits = new int[rows, cols];
@@ -47,7 +53,7 @@ public static class LevelGenerator
             }
         }
 
-        var placer = new ActionBlockPlacer(codes, hits, random);
+        var placer = new ActionBlockPlacer(codes, hits, chipped, random);
         placer.PlaceBombs(1 + (int)Math.Round(2 * progress), BombCodes);
         placer.PlaceExtraBalls(DifficultyCurve.ExtraBallBlocks(levelNumber), ExtraBall);
         var beams = (int)Math.Round(2 * progress) + (random.Next(0, 2) == 0 ? 1 : 0);
@@ -64,6 +70,139 @@ public static class LevelGenerator
         var total = DifficultyCurve.TotalHits(levelNumber) * DifficultyCurve.HitShare(Fill(codes));
         ShareHits(codes, hits, (int)Math.Round(total), random);
         return ToMap(codes, hits, DifficultyCurve.EmptyRows(levelNumber));
+    }
+
+    /// <summary>
+    /// The pattern of <paramref name="levelNumber"/>: the levels come in runs of seven, each run
+    /// holding every pattern once in an order of its own, so no pattern is missed for long and
+    /// none comes twice in a row more than once a run apart.
+    /// </summary>
+    public static LevelPattern PatternOf(int levelNumber)
+    {
+        DifficultyCurve.Check(levelNumber);
+        var run = (levelNumber - 1) / Patterns.Length;
+        var order = (LevelPattern[])Patterns.Clone();
+        var random = new GameRandom(unchecked(((ulong)run * 0xD1B54A32D192ED03UL) ^ 0x7A77_E125UL));
+        for (var i = order.Length - 1; i > 0; i--)
+        {
+            var j = random.Next(0, i + 1);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+
+        return order[(levelNumber - 1) % Patterns.Length];
+    }
+
+    // Which of the levels that draw this pattern on this many rows the level is, counting from
+    // the first level with that many rows: one a run of seven, so the count differs for every
+    // two levels that could draw the same shape.
+    private static int SameShapeIndex(int levelNumber, int rows)
+    {
+        var (lo, hi) = (DifficultyCurve.FirstLevel, levelNumber);
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            (lo, hi) = DifficultyCurve.FilledRows(mid) < rows ? (mid + 1, hi) : (lo, mid);
+        }
+
+        return ((levelNumber - 1) / Patterns.Length) - ((lo - 1) / Patterns.Length);
+    }
+
+    // Chips one to three cells out of the drawn shape, chosen by the level's index among the
+    // levels that share its pattern and row count: the index picks a set of cells, one cell
+    // for the first indices, two for the next, three after, so two levels that drew the very
+    // same shape still differ by their chips. The cells are taken in an order shuffled once per
+    // row count, so the chips fall all over the shape. The chipped cells stay empty: no action
+    // block goes into them.
+    private static bool[,] Chip(bool[,] filled, int index)
+    {
+        var (rows, cols) = (filled.GetLength(0), filled.GetLength(1));
+        var chipped = new bool[rows, cols];
+        var cells = CellOrder(rows, cols).Where(i => filled[i / cols, i % cols]).ToList();
+        if (cells.Count < MinCellsToChip)
+        {
+            return chipped;
+        }
+
+        foreach (var k in SubsetOfRank(index, cells.Count))
+        {
+            var (r, c) = (cells[k] / cols, cells[k] % cols);
+            filled[r, c] = false;
+            chipped[r, c] = true;
+        }
+
+        return chipped;
+    }
+
+    private static int[] CellOrder(int rows, int cols)
+    {
+        var order = Enumerable.Range(0, rows * cols).ToArray();
+        var random = new GameRandom(unchecked(((ulong)rows * 0x94D049BB133111EBUL) ^ 0xC41D_5EEDUL));
+        for (var i = order.Length - 1; i > 0; i--)
+        {
+            var j = random.Next(0, i + 1);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+
+        return order;
+    }
+
+    // The subset of rank <paramref name="rank"/> among the subsets of 1, then 2, then 3 of
+    // <paramref name="n"/> items, each size in lexicographic order; past the last, the ranks
+    // wrap round.
+    internal static int[] SubsetOfRank(int rank, int n)
+    {
+        var all = 0L;
+        for (var size = 1; size <= MaxChips; size++)
+        {
+            all += Choose(n, size);
+        }
+
+        var left = rank % all;
+        for (var size = 1; size <= MaxChips; size++)
+        {
+            var count = Choose(n, size);
+            if (left < count)
+            {
+                var subset = new int[size];
+                var (item, taken) = (0, 0);
+                while (taken < size)
+                {
+                    var withItem = Choose(n - 1 - item, size - taken - 1);
+                    if (left < withItem)
+                    {
+                        subset[taken++] = item;
+                    }
+                    else
+                    {
+                        left -= withItem;
+                    }
+
+                    item++;
+                }
+
+                return subset;
+            }
+
+            left -= count;
+        }
+
+        throw new InvalidOperationException("A rank below the count of subsets has a subset.");
+    }
+
+    private static long Choose(int n, int k)
+    {
+        if (k < 0 || k > n)
+        {
+            return 0;
+        }
+
+        var result = 1L;
+        for (var i = 1; i <= k; i++)
+        {
+            result = result * (n - k + i) / i;
+        }
+
+        return result;
     }
 
     // The level's whole hit count is shared out over its counted blocks, more to the rows far

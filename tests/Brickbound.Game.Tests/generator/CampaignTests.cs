@@ -6,18 +6,39 @@ public class CampaignTests
     private const int ShippedLevels = 100;
 
     [Fact]
-    public void Every_shipped_level_passes_the_designer_checks_and_no_two_share_a_layout()
+    public void Every_shipped_level_passes_the_designer_checks_and_no_two_levels_of_the_map_share_a_layout()
     {
+        // The layout is the set of filled cells, special blocks included: what the player sees
+        // before the numbers. The 100 files first, then every generated level after them.
         var layouts = new Dictionary<string, int>();
-        for (var n = 1; n <= ShippedLevels; n++)
+        var twins = new List<string>();
+        for (var n = 1; n <= DifficultyCurve.LastLevel; n++)
         {
-            var text = SimRig.Shipped(n);
-            Assert.Empty(LevelCheck.Problems(text).Select(p => $"level {n}: {p}"));
-            Assert.True(LevelReader.TryRead(text, BlockDesigns.Names.Count, out var map, out _));
-            var layout = string.Concat(map!.bs.Select(c => c == 0 ? '.' : '#')).TrimEnd('.');
-            Assert.False(layouts.TryGetValue(layout, out var twin), $"level {n} has the layout of level {twin}");
-            layouts[layout] = n;
+            MapData map;
+            if (n <= ShippedLevels)
+            {
+                var text = SimRig.Shipped(n);
+                Assert.Empty(LevelCheck.Problems(text).Select(p => $"level {n}: {p}"));
+                Assert.True(LevelReader.TryRead(text, BlockDesigns.Names.Count, out var read, out _));
+                map = read!;
+            }
+            else
+            {
+                map = LevelGenerator.Generate(n);
+            }
+
+            var layout = string.Concat(map.bs.Select(c => c == 0 ? '.' : '#')).TrimEnd('.');
+            if (layouts.TryGetValue(layout, out var twin))
+            {
+                twins.Add($"level {n} has the layout of level {twin}");
+            }
+            else
+            {
+                layouts[layout] = n;
+            }
         }
+
+        Assert.Empty(twins);
     }
 
     [Fact]

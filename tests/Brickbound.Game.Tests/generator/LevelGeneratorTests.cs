@@ -10,13 +10,24 @@ public class LevelGeneratorTests
         new[] { 1, 2, 30, 31, 100, 101, 999, 1000, 3000, 8999, 9000 }.Concat(Enumerable.Range(0, 90).Select(i => 7 + (i * 100)));
 
     [Theory]
-    [InlineData(1, "121af6418e296f9d")]
-    [InlineData(500, "935d557f98c5eaa4")]
-    [InlineData(9000, "1ea217137d55f5fc")]
+    [InlineData(1, "f55ac8ae91b6d72d")]
+    [InlineData(500, "6901c30cd2e57d7b")]
+    [InlineData(9000, "432123379716721a")]
     public void The_same_number_gives_the_same_level_on_every_run(int number, string hash)
     {
         // Fixed here, so a change to the generator or its random source that moves any level shows up.
         Assert.Equal(hash, Hash(LevelJson.Write(LevelGenerator.Generate(number))));
+    }
+
+    [Fact]
+    public void Every_run_of_seven_levels_draws_every_pattern_once()
+    {
+        var patterns = Enum.GetValues<LevelPattern>();
+        for (var start = 1; start + patterns.Length - 1 <= DifficultyCurve.LastLevel; start += patterns.Length)
+        {
+            var run = Enumerable.Range(start, patterns.Length).Select(LevelGenerator.PatternOf).Order().ToList();
+            Assert.True(run.SequenceEqual(patterns), $"levels {start} to {start + patterns.Length - 1} draw {string.Join(", ", run)}");
+        }
     }
 
     [Fact]
