@@ -116,7 +116,7 @@ public static class PatternLibrary
     {
         var (rows, cols) = (grid.GetLength(0), grid.GetLength(1));
         var tread = random.Next(1, 3);
-        var start = random.Next(1, 4);
+        var start = random.Next(2, 4);
         var hanging = random.Next(0, 4) == 0;
         for (var r = 0; r < rows; r++)
         {
