@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brickbound.Desktop.Placeholder;
 using Brickbound.Game;
@@ -121,6 +122,38 @@ public sealed class WindowTests : IDisposable
         AssertNear(new(100, 1000), events[^2].Position);
         AssertNear(new(100, 1000), events[^1].Position);
         Assert.True(events.Count >= 8, "the drag reported no moves");
+    }
+
+    [SkippableFact]
+    public void Turns_of_the_mouse_wheel_reach_the_game_with_their_direction_and_the_pointer_s_place()
+    {
+        AppProcess.RequireDisplay();
+        RequireXdo();
+        var trace = temp.File("input.txt");
+        using var app = AppProcess.Start(["--test-pattern", "--trace-input", trace, "--data-dir", temp.File("data"), "--mute"]);
+        try
+        {
+            var window = FindWindow();
+            var box = LetterboxOf(window);
+
+            // Two notches away from the player (button 4), one towards (button 5), then Back.
+            Xdo(($"{MoveTo(window, box, new(360, 640))} sleep 0.3 click 4 sleep 0.2 click 4 sleep 0.2 click 5 sleep 0.3 key Escape").Split(' '));
+            var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(20));
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+        }
+        finally
+        {
+            if (!app.HasExited)
+            {
+                app.Kill();
+            }
+        }
+
+        var wheels = File.ReadAllLines(trace).Where(l => l.StartsWith("Wheel ", StringComparison.Ordinal))
+            .Select(l => l.Split(' ')).Select(p => (Notches: float.Parse(p[1], CultureInfo.InvariantCulture), At: new Vector2(float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture)))).ToArray();
+        Assert.Equal(2f, wheels.Where(w => w.Notches > 0).Sum(w => w.Notches));
+        Assert.Equal(-1f, wheels.Where(w => w.Notches < 0).Sum(w => w.Notches));
+        Assert.All(wheels, w => AssertNear(new(360, 640), w.At));
     }
 
     [SkippableFact]
