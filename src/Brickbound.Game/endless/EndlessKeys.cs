@@ -46,7 +46,7 @@ public class EndlessKeys : Component
 
     private void OnKey(InputKey key)
     {
-        if (hud == null)
+        if (hud == null || LevelKeys.OverlayTakes(Host, key))
         {
             return;
         }

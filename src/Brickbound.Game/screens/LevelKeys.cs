@@ -42,9 +42,41 @@ public class LevelKeys : Component
 
     private static bool Press(UiButton? button) => button?.TryClick() == true;
 
+    /// <summary>
+    /// An advert or the quit dialog lies over every screen and takes every touch: it takes the
+    /// keys too. Space or Enter closes an advert once its close button shows; the quit dialog
+    /// answers only to the pointer (and Escape).
+    /// </summary>
+    internal static bool OverlayTakes(Engine.Hosting.GameHost host, InputKey key)
+    {
+        var overlays = AdScreens.For(host).Overlays;
+        if (overlays.Count == 0)
+        {
+            return false;
+        }
+
+        if (key is InputKey.Fire or InputKey.Confirm)
+        {
+            var close = overlays[^1] switch
+            {
+                FullScreenAd ad => ad.CloseButton,
+                RewardedVideoAd video => video.CloseButton,
+                _ => null,
+            };
+            Press(close);
+        }
+
+        return true;
+    }
+
     private void OnKey(InputKey key)
     {
         var windows = UiStage.For(Host).Root.Windows;
+        if (OverlayTakes(Host, key))
+        {
+            return;
+        }
+
         if (windows.Count > 0)
         {
             OnDialogKey(windows[^1].ContentPane, key);

@@ -82,6 +82,29 @@ public class LevelKeysTests
     }
 
     [Fact]
+    public void An_advert_over_the_board_takes_the_keys_and_Enter_closes_it_once_it_may_close()
+    {
+        using var rig = new ScreenRig();
+        Press(rig, InputKey.Confirm);
+        var aim = rig.Board.master!.lineRenderer!;
+        var ads = AdScreens.For(rig.Host);
+        ads.ShowFullScreenAd("test");
+        Assert.Single(ads.Overlays);
+
+        Press(rig, InputKey.Fire);
+        Press(rig, InputKey.AimLeft);
+        Assert.True(aim.Enabled);
+        Assert.Equal(0.5f, aim.slider!.Value);
+        Assert.Single(ads.Overlays);
+
+        rig.Steps(90);
+        Press(rig, InputKey.Confirm);
+        Assert.Empty(ads.Overlays);
+        Press(rig, InputKey.Fire);
+        Assert.False(aim.Enabled);
+    }
+
+    [Fact]
     public void D_calls_the_balls_back_only_while_they_are_out()
     {
         using var rig = new ScreenRig();
