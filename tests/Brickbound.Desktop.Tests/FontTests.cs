@@ -75,6 +75,39 @@ public sealed class FontTests : IDisposable
     }
 
     [Fact]
+    public void A_size_not_built_yet_is_drawn_from_the_nearest_built_one_while_the_worker_builds_it()
+    {
+        // Nothing built: the first size is built on the spot.
+        Assert.Equal((40, 1f), Drawn(fonts.AtlasToDraw(40)));
+
+        // The next larger size stands in, scaled down, until the size's own atlas is there.
+        fonts.Prepare([60]);
+        fonts.WaitForPrepared();
+        Assert.Equal((40, 0.75f), Drawn(fonts.AtlasToDraw(30)));
+        Assert.Equal((60, 50f / 60f), Drawn(fonts.AtlasToDraw(50)));
+        fonts.WaitForPrepared();
+        Assert.Equal((30, 1f), Drawn(fonts.AtlasToDraw(30)));
+        Assert.Equal((50, 1f), Drawn(fonts.AtlasToDraw(50)));
+
+        // Only smaller ones built: the largest of them scales up.
+        Assert.Equal((60, 70f / 60f), Drawn(fonts.AtlasToDraw(70)));
+        Assert.Same(fonts.Atlas(30), fonts.AtlasToDraw(30).Atlas);
+    }
+
+    [Fact]
+    public void Closing_while_the_worker_builds_waits_for_it()
+    {
+        var busy = FontLibrary.Load(FontLibrary.DefaultPath);
+        busy.Prepare(FontLibrary.CommonSizes);
+
+        busy.Dispose();
+        busy.Prepare([20]);
+        busy.WaitForPrepared();
+    }
+
+    private static (int Size, float Scale) Drawn((GlyphAtlas Atlas, float Scale) drawn) => (drawn.Atlas.Size, drawn.Scale);
+
+    [Fact]
     public void A_missing_font_file_falls_back_instead_of_failing()
     {
         using var missing = FontLibrary.Load("/nonexistent/font.ttf");

@@ -3,8 +3,11 @@ using Raylib_cs;
 namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
-/// The game's one font at every size it is drawn: glyph atlases built lazily, one per whole
-/// pixel size, shared by the presenter and the text measurer so both agree to the pixel.
+/// The game's one font at every size it is drawn: glyph atlases, one per whole pixel size,
+/// shared by the presenter and the text measurer so both agree to the pixel. Sizes the screens
+/// are known to use are built ahead on a worker thread (<see cref="Prepare"/>); a size nobody
+/// asked for is built on the worker the first time the presenter needs it, and drawn from the
+/// nearest size already built until then, so a frame never waits for an atlas.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -18,8 +21,18 @@ internal sealed class FontLibrary : IDisposable
     private static readonly int[] Codepoints = [.. Enumerable.Range(32, 95), 0x00D7, 0x2022];
     private static readonly int FallbackIndex = '?' - 32;
 
+    /// <summary>The sizes of text the screens use, in logical pixels: built ahead at start-up, and again at the window's scale.</summary>
+    public static readonly int[] CommonSizes = [.. Enumerable.Range(12, 53)];
+
     private readonly byte[]? ttf;
+
+    // Guarded by gate: the worker adds atlases while the window's thread reads them.
     private readonly Dictionary<int, GlyphAtlas> atlases = new();
+    private readonly Queue<int> wanted = new();
+    private readonly HashSet<int> queued = new();
+    private readonly object gate = new();
+    private Thread? worker;
+    private bool closing;
 
     private FontLibrary(byte[]? ttf) => this.ttf = ttf;
 
@@ -47,7 +60,7 @@ internal sealed class FontLibrary : IDisposable
     public static int PixelSize(float fontSize) =>
         float.IsFinite(fontSize) && fontSize >= 1f ? Math.Min((int)MathF.Round(fontSize), MaxSize) : 0;
 
-    /// <summary>The atlas for <paramref name="size"/> pixels, built on first use.</summary>
+    /// <summary>The atlas for <paramref name="size"/> pixels, built now when it is not built yet.</summary>
     public GlyphAtlas Atlas(int size)
     {
         if (ttf is null)
@@ -55,13 +68,129 @@ internal sealed class FontLibrary : IDisposable
             throw new InvalidOperationException("no font file is loaded; draw with the built-in font");
         }
 
-        if (!atlases.TryGetValue(size, out var atlas))
+        lock (gate)
         {
-            atlas = GlyphAtlas.Build(ttf, size, Codepoints);
-            atlases.Add(size, atlas);
+            if (atlases.TryGetValue(size, out var ready))
+            {
+                return ready;
+            }
         }
 
-        return atlas;
+        return Add(size, GlyphAtlas.Build(ttf, size, Codepoints));
+    }
+
+    /// <summary>
+    /// The atlas to draw <paramref name="size"/> pixels with and the scale to draw it at: the
+    /// size's own (scale 1) when it is built; otherwise the nearest built one (the next larger
+    /// first) while the worker builds the size's own; built now only when none is built at all.
+    /// </summary>
+    public (GlyphAtlas Atlas, float Scale) AtlasToDraw(int size)
+    {
+        GlyphAtlas? nearest = null;
+        lock (gate)
+        {
+            if (atlases.TryGetValue(size, out var ready))
+            {
+                return (ready, 1f);
+            }
+
+            foreach (var (built, atlas) in atlases)
+            {
+                if (nearest is null || Closer(built, nearest.Size, size))
+                {
+                    nearest = atlas;
+                }
+            }
+        }
+
+        if (nearest is null)
+        {
+            return (Atlas(size), 1f);
+        }
+
+        Prepare([size]);
+        return (nearest, size / (float)nearest.Size);
+    }
+
+    // Larger sizes scale down more cleanly than smaller ones scale up.
+    private static bool Closer(int candidate, int best, int size)
+    {
+        var (a, b) = (candidate >= size, best >= size);
+        return a != b ? a : Math.Abs(candidate - size) < Math.Abs(best - size);
+    }
+
+    /// <summary>Builds the atlases of <paramref name="sizes"/> (pixels) on the worker thread, in order, skipping those built or on the way.</summary>
+    public void Prepare(IEnumerable<int> sizes)
+    {
+        ArgumentNullException.ThrowIfNull(sizes);
+        if (ttf is null)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            foreach (var size in sizes)
+            {
+                if (size >= 1 && size <= MaxSize && !atlases.ContainsKey(size) && queued.Add(size))
+                {
+                    wanted.Enqueue(size);
+                }
+            }
+
+            if (worker is null && wanted.Count > 0 && !closing)
+            {
+                worker = new Thread(BuildWanted) { IsBackground = true, Name = "glyph atlases", Priority = ThreadPriority.BelowNormal };
+                worker.Start();
+            }
+        }
+    }
+
+    /// <summary>Waits until every size asked for so far is built (start-up work and tests).</summary>
+    public void WaitForPrepared()
+    {
+        Thread? running;
+        lock (gate)
+        {
+            running = worker;
+        }
+
+        running?.Join();
+    }
+
+    private void BuildWanted()
+    {
+        while (true)
+        {
+            int size;
+            lock (gate)
+            {
+                if (closing || !wanted.TryDequeue(out size))
+                {
+                    worker = null;
+                    return;
+                }
+            }
+
+            Add(size, GlyphAtlas.Build(ttf!, size, Codepoints));
+        }
+    }
+
+    // Keeps the first atlas of a size that arrives; one built twice (the worker and a caller at once) is dropped.
+    private GlyphAtlas Add(int size, GlyphAtlas built)
+    {
+        lock (gate)
+        {
+            queued.Remove(size);
+            if (atlases.TryGetValue(size, out var first))
+            {
+                built.Dispose();
+                return first;
+            }
+
+            atlases.Add(size, built);
+            return built;
+        }
     }
 
     /// <summary>The glyph index of <paramref name="ch"/>; characters without a glyph show as '?'.</summary>
@@ -84,7 +213,13 @@ internal sealed class FontLibrary : IDisposable
             return Raylib.MeasureTextEx(BuiltIn, line.ToString(), size, BuiltInSpacing(size)).X;
         }
 
-        var atlas = Atlas(size);
+        return LineWidth(Atlas(size), line);
+    }
+
+    /// <summary>Width in pixels of <paramref name="line"/> drawn from <paramref name="atlas"/> at its own size.</summary>
+    public static int LineWidth(GlyphAtlas atlas, ReadOnlySpan<char> line)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
         var width = 0;
         foreach (var ch in line)
         {
@@ -100,21 +235,35 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Frees every atlas texture; call before the window closes.</summary>
     public void UnloadTextures()
     {
-        foreach (var atlas in atlases.Values)
+        lock (gate)
         {
-            atlas.UnloadTexture();
+            foreach (var atlas in atlases.Values)
+            {
+                atlas.UnloadTexture();
+            }
         }
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var atlas in atlases.Values)
+        Thread? running;
+        lock (gate)
         {
-            atlas.Dispose();
+            closing = true;
+            running = worker;
         }
 
-        atlases.Clear();
+        running?.Join();
+        lock (gate)
+        {
+            foreach (var atlas in atlases.Values)
+            {
+                atlas.Dispose();
+            }
+
+            atlases.Clear();
+        }
     }
 
     /// <summary>raylib's built-in font, for when the TTF is missing (valid only while the window is open).</summary>

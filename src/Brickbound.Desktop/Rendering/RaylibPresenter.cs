@@ -143,6 +143,12 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     private void FitCanvas(Letterbox box)
     {
         var size = (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+        if (k != box.Scale || canvasPixels.Width == 0)
+        {
+            // The screens' text at this scale: built on the worker while the first frames show.
+            fonts.Prepare(FontLibrary.CommonSizes.Select(s => FontLibrary.PixelSize(s * box.Scale)));
+        }
+
         k = box.Scale;
         origin = box.Offset;
         if (size == canvasPixels)
@@ -442,13 +448,16 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             lineCount++;
         }
 
+        // A size whose atlas is still being built is drawn scaled from the nearest one for a frame or two.
+        // A screenshot is taken of the text as it settles, never of such a stand-in.
+        var (atlas, scale) = !fonts.HasFont ? (null, 1f) : screenshotPath is null ? fonts.AtlasToDraw(size) : (fonts.Atlas(size), 1f);
         var lineHeight = size * FontLibrary.LineSpacing;
         var anchor = origin + (c.A * k);
         var top = anchor.Y - (lineCount * lineHeight / 2f);
         var lineIndex = 0;
         foreach (var line in c.Text.AsSpan().EnumerateLines())
         {
-            var width = fonts.LineWidth(line, size);
+            var width = atlas is null ? fonts.LineWidth(line, size) : FontLibrary.LineWidth(atlas, line) * scale;
             var x = c.Align switch
             {
                 TextAlign.Left => anchor.X,
@@ -458,20 +467,21 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
             // Glyphs sit on whole pixels: a fractional pen blurs every stem through bilinear filtering.
             var pen = new Vector2(MathF.Round(x), MathF.Round(top + (lineIndex * lineHeight) + ((lineHeight - size) / 2f)));
-            DrawLine(line, pen, size, color);
+            if (atlas is null)
+            {
+                Raylib.DrawTextEx(FontLibrary.BuiltIn, line.ToString(), pen, size, FontLibrary.BuiltInSpacing(size), color);
+            }
+            else
+            {
+                DrawLine(line, pen, atlas, scale, color);
+            }
+
             lineIndex++;
         }
     }
 
-    private void DrawLine(ReadOnlySpan<char> line, Vector2 pen, int size, RColor color)
+    private static void DrawLine(ReadOnlySpan<char> line, Vector2 pen, GlyphAtlas atlas, float scale, RColor color)
     {
-        if (!fonts.HasFont)
-        {
-            Raylib.DrawTextEx(FontLibrary.BuiltIn, line.ToString(), pen, size, FontLibrary.BuiltInSpacing(size), color);
-            return;
-        }
-
-        var atlas = fonts.Atlas(size);
         var texture = atlas.Texture();
         const float Pad = GlyphAtlas.Padding;
         foreach (var ch in line)
@@ -482,11 +492,11 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             if (ch != ' ' && rect.Width > 0f)
             {
                 var source = new Rectangle(rect.X - Pad, rect.Y - Pad, rect.Width + (2 * Pad), rect.Height + (2 * Pad));
-                var dest = new Rectangle(pen.X + glyph.OffsetX - Pad, pen.Y + glyph.OffsetY - Pad, source.Width, source.Height);
+                var dest = new Rectangle(pen.X + ((glyph.OffsetX - Pad) * scale), pen.Y + ((glyph.OffsetY - Pad) * scale), source.Width * scale, source.Height * scale);
                 Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
             }
 
-            pen.X += atlas.Advance(index);
+            pen.X += atlas.Advance(index) * scale;
         }
     }
 

@@ -34,6 +34,9 @@ public sealed class DesktopWindow : IDisposable
 
     private DesktopWindow(bool muted, TextWriter? trace)
     {
+        // The font's common sizes are built on a worker while the window and GL come up.
+        fonts = FontLibrary.Load(FontLibrary.DefaultPath);
+        fonts.Prepare(FontLibrary.CommonSizes);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until placed, so a restored window never flashes up at the default size first.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
@@ -44,7 +47,6 @@ public sealed class DesktopWindow : IDisposable
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        fonts = FontLibrary.Load(FontLibrary.DefaultPath);
         Presenter = new RaylibPresenter(fonts);
         TextMeasurer = new RaylibTextMeasurer(fonts);
         Audio = new RaylibAudioOutput(muted);
