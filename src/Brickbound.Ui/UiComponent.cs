@@ -455,7 +455,13 @@ public class UiComponent : UiObject
 
     private void Detach(UiObject child)
     {
-        children.Remove(child);
+        // Searched from the end: disposing takes children from the end, which stays linear with thousands of them.
+        var index = children.LastIndexOf(child);
+        if (index >= 0)
+        {
+            children.RemoveAt(index);
+        }
+
         child.Parent = null;
         OnChildRemoved(child);
     }

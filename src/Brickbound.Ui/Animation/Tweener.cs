@@ -12,7 +12,12 @@ public sealed class Tweener
     internal const double TimeEpsilon = 1e-7;
 
     private readonly List<Tween> running = new();
+
+    // The running tween of each target and property, so starting or killing one costs the same
+    // whether ten or ten thousand tweens run (a board of blocks all moving down at once).
+    private readonly Dictionary<(object Target, TweenProperty Property), Tween> byKey = new(KeyComparer.Instance);
     private readonly UiClock clock;
+    private readonly Predicate<Tween> finished;
     private readonly bool ownsClock;
 
     /// <summary>Creates a tweener with its own time, moved by <see cref="Advance"/>.</summary>
@@ -25,6 +30,21 @@ public sealed class Tweener
     {
         this.clock = clock;
         this.ownsClock = ownsClock;
+        finished = tween =>
+        {
+            if (tween.IsRunning)
+            {
+                return false;
+            }
+
+            var key = (tween.Target, tween.Property);
+            if (byKey.TryGetValue(key, out var held) && ReferenceEquals(held, tween))
+            {
+                byKey.Remove(key);
+            }
+
+            return true;
+        };
     }
 
     /// <summary>Seconds of scaled time advanced so far.</summary>
@@ -75,28 +95,15 @@ public sealed class Tweener
     }
 
     /// <summary>The running tween on that target and property, or null.</summary>
-    public Tween? Find(object target, TweenProperty property)
-    {
-        foreach (var tween in running)
-        {
-            if (tween.IsRunning && tween.Property == property && ReferenceEquals(tween.Target, target))
-            {
-                return tween;
-            }
-        }
-
-        return null;
-    }
+    public Tween? Find(object target, TweenProperty property) =>
+        byKey.TryGetValue((target, property), out var tween) && tween.IsRunning ? tween : null;
 
     /// <summary>Kills every running tween on <paramref name="target"/> without completing them.</summary>
     public void KillAll(object target)
     {
-        for (var i = running.Count - 1; i >= 0; i--)
+        foreach (var property in Enum.GetValues<TweenProperty>())
         {
-            if (i < running.Count && ReferenceEquals(running[i].Target, target))
-            {
-                running[i].Kill();
-            }
+            Find(target, property)?.Kill();
         }
     }
 
@@ -132,13 +139,14 @@ public sealed class Tweener
             }
         }
 
-        running.RemoveAll(static t => !t.IsRunning);
+        running.RemoveAll(finished);
     }
 
     private Tween Start(Tween tween)
     {
         Find(tween.Target, tween.Property)?.Kill();
         running.Add(tween);
+        byKey[(tween.Target, tween.Property)] = tween;
         return tween;
     }
 
@@ -150,5 +158,17 @@ public sealed class Tweener
         }
 
         return duration;
+    }
+
+    // Targets are told apart by identity, as a tween holds on to the very object it moves.
+    private sealed class KeyComparer : IEqualityComparer<(object Target, TweenProperty Property)>
+    {
+        public static readonly KeyComparer Instance = new();
+
+        public bool Equals((object Target, TweenProperty Property) x, (object Target, TweenProperty Property) y) =>
+            ReferenceEquals(x.Target, y.Target) && x.Property == y.Property;
+
+        public int GetHashCode((object Target, TweenProperty Property) key) =>
+            HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Target), key.Property);
     }
 }
