@@ -75,6 +75,8 @@ public static class LevelsCommand
         }
         else if (File.Exists(path))
         {
+            // One file named on the command line must be one the game would read at all.
+            _ = LevelReader.ReadFile(path, out var refused) ?? throw new CommandLineException($"cannot read the level file '{path}': {refused}");
             files = [path];
         }
         else
@@ -85,15 +87,8 @@ public static class LevelsCommand
         var bad = 0;
         foreach (var file in files)
         {
-            IReadOnlyList<string> problems;
-            try
-            {
-                problems = LevelCheck.Problems(File.ReadAllText(file));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problems = [$"cannot be read: {e.Message}"];
-            }
+            var text = LevelReader.ReadFile(file, out var unreadable);
+            IReadOnlyList<string> problems = text is null ? [$"cannot be read: {unreadable}"] : LevelCheck.Problems(text);
 
             foreach (var problem in problems)
             {
@@ -125,14 +120,7 @@ public static class LevelsCommand
         else
         {
             var file = positional ?? throw new CommandLineException("solve needs a FILE or --level N");
-            try
-            {
-                text = File.ReadAllText(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                throw new CommandLineException($"cannot read the level file '{file}': {e.Message}");
-            }
+            text = LevelReader.ReadFile(file, out var problem) ?? throw new CommandLineException($"cannot read the level file '{file}': {problem}");
 
             name = Path.GetFileName(file);
         }
@@ -281,8 +269,15 @@ public static class LevelsCommand
     private static string LevelText(int number)
     {
         CheckNumber(number);
-        return LevelSource.Load(BlockController.LevelPath(number - 1))
-            ?? throw new CommandLineException($"level {number} cannot be loaded");
+        try
+        {
+            return LevelSource.Load(BlockController.LevelPath(number - 1))
+                ?? throw new CommandLineException($"level {number} cannot be loaded");
+        }
+        catch (InvalidDataException e)
+        {
+            throw new CommandLineException($"level {number} cannot be loaded: {e.Message}");
+        }
     }
 
     private static void CheckNumber(int number)

@@ -115,15 +115,6 @@ public static class SimCommand
         return shots;
     }
 
-    private static string ReadLevel(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new CommandLineException($"cannot read the level file '{path}': {e.Message}");
-        }
-    }
+    private static string ReadLevel(string path) =>
+        LevelReader.ReadFile(path, out var problem) ?? throw new CommandLineException($"cannot read the level file '{path}': {problem}");
 }

@@ -12,10 +12,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly StreamWriter writer;
 
     /// <summary>Opens (or creates) the file at <paramref name="path"/> for appending.</summary>
+    /// <exception cref="IOException">The path holds a folder, a pipe or a device, or cannot be opened.</exception>
     public FileLogSink(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
+
+        // A pipe in the log's place would stop the game at its first line; a device is no log either.
+        if (Files.RegularFile.KindOf(path) is Files.FileKind.Folder or Files.FileKind.Special)
+        {
+            throw new IOException($"{path} is not a regular file");
+        }
+
         var info = new FileInfo(path);
         if (info.Exists && info.Length > MaxBytes)
         {

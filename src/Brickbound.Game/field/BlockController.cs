@@ -72,7 +72,17 @@ public partial class BlockController : Component
     {
         // The file is checked at once, even before start-up, so the caller learns of a broken level now.
         var path = LevelPath(GameData.data.currentLevel);
-        var text = loadText(path);
+        string? text;
+        try
+        {
+            text = loadText(path);
+        }
+        catch (InvalidDataException e)
+        {
+            Host.Log.Error($"Level file {path} cannot be used: {e.Message}; the board is left as it was.");
+            return false;
+        }
+
         if (text == null)
         {
             Host.Log.Error($"Level file {path} is missing; the board is left as it was.");

@@ -8,8 +8,18 @@ namespace Brickbound.Game;
 /// </summary>
 public static class LevelReader
 {
-    /// <summary>Largest level file accepted, in characters; a real level is a few kilobytes.</summary>
+    /// <summary>Largest level file accepted, in characters (and in bytes when read from a file); a real level is a few kilobytes.</summary>
     public const int MaxLength = 256 * 1024;
+
+    /// <summary>
+    /// Most rows a level may have: shipped levels have at most 16 and generated ones 17, and the
+    /// designer's check allows 40; far more would only make a run crawl.
+    /// </summary>
+    public const int MaxRows = 64;
+
+    /// <summary>Reads the level file at <paramref name="path"/>: only a regular file of at most <see cref="MaxLength"/> bytes; null and a reason otherwise.</summary>
+    public static string? ReadFile(string path, out string? problem) =>
+        Engine.Files.RegularFile.TryReadText(path, MaxLength, out var text, out problem) ? text : null;
 
     /// <summary>
     /// Parses <paramref name="json"/>; on success <paramref name="data"/> is the level, otherwise
@@ -70,6 +80,11 @@ public static class LevelReader
             if (ReadInts(doc.RootElement, "hp", out var hits) is { } hpError)
             {
                 return hpError;
+            }
+
+            if (codes.Count > MaxRows * BoardLayout.ColCount)
+            {
+                return $"\"bs\" has {codes.Count} cells, more than the {MaxRows} rows of {BoardLayout.ColCount} a level may have";
             }
 
             var result = new MapData();

@@ -6,7 +6,8 @@ public static class TextResources
     /// <summary>Folder the resources are copied to at build time.</summary>
     public static string Folder { get; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    /// <summary>The text of <paramref name="path"/> + ".json", or null when there is no such resource or it cannot be read.</summary>
+    /// <summary>The text of <paramref name="path"/> + ".json", or null when there is no such resource.</summary>
+    /// <exception cref="InvalidDataException">The resource is there but is not a regular file, is larger than a level may be, or cannot be read; the message says which.</exception>
     public static string? Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -16,17 +17,11 @@ public static class TextResources
         }
 
         var file = Path.Combine(Folder, path + ".json");
-        try
-        {
-            return File.Exists(file) ? File.ReadAllText(file) : null;
-        }
-        catch (IOException)
+        if (Engine.Files.RegularFile.KindOf(file) == Engine.Files.FileKind.Missing)
         {
             return null;
         }
-        catch (UnauthorizedAccessException)
-        {
-            return null;
-        }
+
+        return LevelReader.ReadFile(file, out var problem) ?? throw new InvalidDataException($"{file}: {problem}");
     }
 }
