@@ -57,7 +57,12 @@ public class LevelsCommandTests
         { ["report", "8990..9100"], "level 9100 is not on the map" },
         { ["report", "9..3"], "runs backwards" },
         { ["report", "1-5"], "not a range FROM..TO" },
-        { ["solve", "--level", "3", "--budget", "0"], "--budget needs a whole number of shots of at least 1" },
+        { ["solve", "--level", "3", "--budget", "0"], "--budget needs a whole number of shots from 1 to 1000" },
+        { ["solve", "--level", "3", "--budget", "2147483647"], "--budget needs a whole number of shots from 1 to 1000" },
+        { ["solve", "FIFO"], "not a regular file" },
+        { ["check", "FIFO"], "not a regular file" },
+        { ["solve", "/dev/zero"], "not a regular file" },
+        { ["check", "HUGE"], "more than the 262144 it may have" },
         { ["report", "1..3", "--jobs", "0"], "--jobs needs a number of worker processes from 1 to 64" },
         { ["solve", "FILE", "--level", "3"], "not both" },
         { ["solve"], "needs a FILE or --level N" },
@@ -69,14 +74,17 @@ public class LevelsCommandTests
 
     [Theory]
     [MemberData(nameof(BadLines))]
-    public void A_bad_line_is_refused_with_exit_2_and_one_clear_line(string[] line, string says)
+    public async Task A_bad_line_is_refused_with_exit_2_and_one_clear_line(string[] line, string says)
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("FILE"), Easy);
         File.WriteAllText(dir.File("BROKEN"), "{\"bs\":");
-        var args = line.Select(a => a is "FILE" or "MISSING" or "BROKEN" ? dir.File(a) : a).ToArray();
+        SimCommandTests.Fifo(dir.File("FIFO"));
+        SimCommandTests.Sparse(dir.File("HUGE"), 1_200_000_000);
+        var args = line.Select(a => a is "FILE" or "MISSING" or "BROKEN" or "FIFO" or "HUGE" ? dir.File(a) : a).ToArray();
 
-        var (code, output, error) = Run(args);
+        // A pipe or a device must be refused, not waited on or read for ever.
+        var (code, output, error) = await Task.Run(() => Run(args)).WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Equal(2, code);
         Assert.Empty(output);

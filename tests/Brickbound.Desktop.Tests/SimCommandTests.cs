@@ -28,7 +28,17 @@ public class SimCommandTests
         { ["--level-file", "LEVEL", "--shots", "90", "--speed", "fast"], "--speed needs 1 to 4 or auto" },
         { ["--level-file", "LEVEL", "--shots", "90", "--pace", "2"], "unknown option '--pace'" },
         { ["--level-file", "LEVEL", "--shots", "90", "--shots", "45"], "given twice" },
-        { ["--level-file", "LEVEL", "--shots", "90", "--balls", "5"], "--balls needs a whole number of at least 70" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--balls", "5"], "--balls needs a whole number from 70 to 10000" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--balls", "2147483647"], "--balls needs a whole number from 70 to 10000" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--max-seconds", "200000000000000000"], "--max-seconds needs a number of seconds above 0 and at most 3600" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--max-seconds", "NaN"], "--max-seconds" },
+        { ["--level-file", "LEVEL", "--shots", "90", "--window", "--frames", "100001"], "--frames needs a whole number from 1 to 100000" },
+        { ["--level-file", "LEVEL", "--shots", string.Join(",", Enumerable.Repeat("90", 1001))], "--shots takes at most 1000 tokens, got 1001" },
+        { ["--level-file", "FIFO", "--shots", "90"], "it is a named pipe, a device or a socket, not a regular file" },
+        { ["--level-file", "/dev/zero", "--shots", "90"], "it is a named pipe, a device or a socket, not a regular file" },
+        { ["--level-file", "HUGE", "--shots", "90"], "it is 1200000000 bytes long, more than the 262144 it may have" },
+        { ["--level-file", "FOLDER", "--shots", "90"], "it is a folder, not a file" },
+        { ["--level-file", "TALL", "--shots", "90"], "\"bs\" has 585 cells, more than the 64 rows of 9 a level may have" },
         { ["--level-file", "LEVEL", "--shots", "90", "--frames", "10"], "--frames needs --window or --screenshot" },
         { ["--level-file", "LEVEL", "--shots", "90,l"], "'l' is not an angle in degrees, nor L (lightning) or B (extra balls)" },
         { ["--level-file", "LEVEL", "--shots", "90,L", "--window"], "the last of --shots must be an angle, not L" },
@@ -39,7 +49,7 @@ public class SimCommandTests
 
     [Theory]
     [MemberData(nameof(BadLines))]
-    public void A_bad_argument_or_level_file_exits_2_with_one_line_and_no_output(string[] line, string says)
+    public async Task A_bad_argument_or_level_file_exits_2_with_one_line_and_no_output(string[] line, string says)
     {
         using var dir = new TempFolder();
         var files = new Dictionary<string, string>
@@ -48,12 +58,17 @@ public class SimCommandTests
             ["BROKEN"] = Write(dir, "broken.json", "{\"bs\":[1,"),
             ["EMPTY"] = Write(dir, "empty.json", ""),
             ["MISSING"] = Path.Combine(dir.Path, "none.json"),
+            ["FIFO"] = Fifo(dir.File("pipe.json")),
+            ["HUGE"] = Sparse(dir.File("huge.json"), 1_200_000_000),
+            ["FOLDER"] = Directory.CreateDirectory(dir.File("folder.json")).FullName,
+            ["TALL"] = Write(dir, "tall.json", SimRigText(65)),
         };
         var args = line.Select(a => files.GetValueOrDefault(a, a)).ToArray();
         using var output = new MemoryStream();
         var error = new StringWriter();
 
-        var code = SimCommand.Run(args, output, error);
+        // A pipe or a device must be refused, not waited on or read for ever.
+        var code = await Task.Run(() => SimCommand.Run(args, output, error)).WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Equal(Program.BadArguments, code);
         Assert.Equal(0, output.Length);
@@ -163,6 +178,24 @@ public class SimCommandTests
         Assert.Equal(many.Stdout, manyAtX1.Stdout);
         Assert.Equal(many.Stdout, manyAtX4.Stdout);
     }
+
+    internal static string Fifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        return path;
+    }
+
+    internal static string Sparse(string path, long length)
+    {
+        using var file = new FileStream(path, FileMode.Create);
+        file.SetLength(length);
+        return path;
+    }
+
+    // A level of whole rows of one weak block each.
+    internal static string SimRigText(int rows) =>
+        $"{{\"bs\":[{string.Join(",", Enumerable.Repeat("1,0,0,0,0,0,0,0,0", rows))}],\"hp\":[{string.Join(",", Enumerable.Repeat("1,0,0,0,0,0,0,0,0", rows))}]}}";
 
     private static string Write(TempFolder dir, string name, string text)
     {

@@ -17,6 +17,9 @@ public sealed record CommandLine
     /// <summary>The verb of the level designer's tools: check, solve and report.</summary>
     public const string LevelsVerb = "levels";
 
+    /// <summary>Most frames <c>--frames</c> takes (over four hours at 60 a second).</summary>
+    public const int MaxFrames = 1_000_000;
+
     private static readonly string[] KnownVerbs = [PlayVerb, SimVerb, LevelsVerb];
 
     /// <summary>The command to run: <c>play</c>, <c>sim</c> or <c>levels</c>.</summary>
@@ -78,7 +81,7 @@ public sealed record CommandLine
 
             play = arg switch
             {
-                "--level" => play with { Level = PositiveInt(arg, Value(args, ref i)) },
+                "--level" => play with { Level = Between(arg, Value(args, ref i), Game.DifficultyCurve.FirstLevel, Game.DifficultyCurve.LastLevel) },
                 "--endless" => play with { Endless = true },
                 "--data-dir" => play with { DataDir = Value(args, ref i) },
                 "--mute" => play with { Mute = true },
@@ -86,7 +89,7 @@ public sealed record CommandLine
                 "--gallery" => play with { Gallery = true },
                 "--test-pattern" => play with { TestPattern = true },
                 "--screenshot" => play with { Screenshot = Value(args, ref i) },
-                "--frames" => play with { Frames = PositiveInt(arg, Value(args, ref i)) },
+                "--frames" => play with { Frames = Between(arg, Value(args, ref i), 1, MaxFrames) },
                 "--no-video-ads" => play with { NoVideoAds = true },
                 "--trace-input" => play with { TraceInput = Value(args, ref i) },
                 "--dev" => play with { Dev = true },
@@ -164,9 +167,9 @@ public sealed record CommandLine
         return (w, h);
     }
 
-    private static int PositiveInt(string name, string value)
+    private static int Between(string name, string value, int least, int most)
     {
         var n = AnyInt(name, value);
-        return n >= 1 ? n : throw new CommandLineException($"{name} must be 1 or more, got '{value}'");
+        return n >= least && n <= most ? n : throw new CommandLineException($"{name} must be {least} to {most}, got '{value}'");
     }
 }

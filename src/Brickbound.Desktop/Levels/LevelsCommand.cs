@@ -17,6 +17,9 @@ public static class LevelsCommand
     /// <summary>Most worker processes a report may run at once.</summary>
     public const int MaxJobs = 64;
 
+    /// <summary>Most shots <c>--budget</c> allows the bot.</summary>
+    public const int MaxBudget = 1_000;
+
     /// <summary>Exit code when a level file is bad or the bot did not win.</summary>
     public const int Failed = 1;
 
@@ -333,7 +336,7 @@ public static class LevelsCommand
             options = arg switch
             {
                 "--level" => options with { Level = TryNumber(value, out var n) ? Checked(n) : throw new CommandLineException($"--level needs a level number, got '{value}'") },
-                "--budget" => options with { Budget = TryNumber(value, out var b) && b >= 1 ? b : throw new CommandLineException($"--budget needs a whole number of shots of at least 1, got '{value}'") },
+                "--budget" => options with { Budget = TryNumber(value, out var b) && b is >= 1 and <= MaxBudget ? b : throw new CommandLineException($"--budget needs a whole number of shots from 1 to {MaxBudget}, got '{value}'") },
                 "--seed" => options with { Seed = ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new CommandLineException($"--seed needs a whole number, got '{value}'") },
                 "--jobs" => options with { Jobs = TryNumber(value, out var j) && j is >= 1 and <= MaxJobs ? j : throw new CommandLineException($"--jobs needs a number of worker processes from 1 to {MaxJobs}, got '{value}'") },
                 "--tsv" => options with { Tsv = value },

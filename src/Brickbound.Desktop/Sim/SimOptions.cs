@@ -12,6 +12,15 @@ public sealed record SimOptions
         "                      [--balls N] [--revive] [--speed 1|2|3|4|auto]\n" +
         "                      [--window | --screenshot FILE [--frames N]]";
 
+    /// <summary>Most balls <c>--balls</c> takes: far more than any level gives, and a frame still takes milliseconds.</summary>
+    public const int MaxBalls = 10_000;
+
+    /// <summary>Most frames <c>--frames</c> takes (about half an hour of window time).</summary>
+    public const int MaxFrames = 100_000;
+
+    /// <summary>Most tokens <c>--shots</c> takes.</summary>
+    public const int MaxShots = 1_000;
+
     // About a second into the shot: the stream of balls is out and the first ones bounce back.
     private const int DefaultScreenshotFrames = 60;
 
@@ -91,7 +100,7 @@ public sealed record SimOptions
                     maxSeconds = Seconds(Value(args, ref i));
                     break;
                 case "--balls":
-                    balls = Count(arg, Value(args, ref i), BlockController.BallsPerLevel);
+                    balls = Count(arg, Value(args, ref i), BlockController.BallsPerLevel, MaxBalls);
                     break;
                 case "--speed":
                     speed = SpeedOf(Value(args, ref i));
@@ -107,7 +116,7 @@ public sealed record SimOptions
                     window = true;
                     break;
                 case "--frames":
-                    frames = Count(arg, Value(args, ref i), 1);
+                    frames = Count(arg, Value(args, ref i), 1, MaxFrames);
                     break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'");
@@ -139,10 +148,10 @@ public sealed record SimOptions
         };
     }
 
-    private static int Count(string name, string text, int least) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least
+    private static int Count(string name, string text, int least, int most) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= least && n <= most
             ? n
-            : throw new CommandLineException($"{name} needs a whole number of at least {least}, got '{text}'");
+            : throw new CommandLineException($"{name} needs a whole number from {least} to {most}, got '{text}'");
 
     private static int? SpeedOf(string text) =>
         text == "auto" ? null
@@ -190,7 +199,7 @@ public sealed record SimOptions
             angles.Add(SimStep.Aim(a));
         }
 
-        return angles;
+        return angles.Count <= MaxShots ? angles : throw new CommandLineException($"--shots takes at most {MaxShots} tokens, got {angles.Count}");
     }
 
     private static ulong SeedOf(string text)
@@ -207,7 +216,7 @@ public sealed record SimOptions
     }
 
     private static float Seconds(string text) =>
-        float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0 && float.IsFinite(s)
+        float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0 && s <= LevelSimulator.MaxShotSeconds
             ? s
-            : throw new CommandLineException($"--max-seconds needs a positive number of seconds, got '{text}'");
+            : throw new CommandLineException($"--max-seconds needs a number of seconds above 0 and at most {LevelSimulator.MaxShotSeconds}, got '{text}'");
 }

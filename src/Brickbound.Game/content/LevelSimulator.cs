@@ -19,6 +19,9 @@ public sealed class LevelSimulator
     /// <summary>Simulated seconds after the launch at which a shot is ended with a drop-all, unless told otherwise.</summary>
     public const float DefaultMaxSeconds = 60f;
 
+    /// <summary>The longest time limit a shot takes, in simulated seconds (an hour): its frame count stays far inside a long.</summary>
+    public const float MaxShotSeconds = 3600f;
+
     /// <summary>The token of the lightning item in a list of shots.</summary>
     public const string LightningToken = "L";
 
@@ -127,9 +130,9 @@ public sealed class LevelSimulator
     /// <exception cref="InvalidOperationException">The level is already won or lost.</exception>
     public SimulatedShot Shoot(double angleDegrees, float maxSeconds = DefaultMaxSeconds)
     {
-        if (!(maxSeconds > 0 && float.IsFinite(maxSeconds)))
+        if (!(maxSeconds > 0 && maxSeconds <= MaxShotSeconds))
         {
-            throw new ArgumentOutOfRangeException(nameof(maxSeconds), maxSeconds, "A shot needs a positive, finite time limit.");
+            throw new ArgumentOutOfRangeException(nameof(maxSeconds), maxSeconds, $"A shot needs a time limit above 0 and at most {MaxShotSeconds} seconds.");
         }
 
         var hitsBefore = board.hitsDealt;
