@@ -47,10 +47,24 @@ public class ScoreManager : Singleton<ScoreManager>
         }
     }
 
+    /// <summary>The best saved under <see cref="HighScoreKey"/>, 0 when absent; a negative value read from a broken save counts as 0, with a log line.</summary>
+    public static int SavedHighScore(Engine.Hosting.GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var saved = host.Settings.GetInt(HighScoreKey);
+        if (saved < 0)
+        {
+            host.Log.Warning($"Saved value '{HighScoreKey}' is {saved}, below 0; using 0.");
+            return 0;
+        }
+
+        return saved;
+    }
+
     protected override void Start()
     {
         m_currentScore = 1;
-        var saved = Host.Settings.GetInt(HighScoreKey);
+        var saved = SavedHighScore(Host);
         bestAtStart = saved;
         if (saved != 0)
         {

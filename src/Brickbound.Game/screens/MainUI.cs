@@ -58,7 +58,7 @@ public class MainUI : Component
             return;
         }
 
-        var best = Host.Settings.GetInt(ScoreManager.HighScoreKey);
+        var best = ScoreManager.SavedHighScore(Host);
         label.Visible = best > 0;
         label.SetVar("best", best);
         label.FlushVars();

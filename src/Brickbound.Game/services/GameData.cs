@@ -21,21 +21,50 @@ public sealed class GameData
     /// <summary>The current level's reference score, which the star rating compares <see cref="currentScore"/> against.</summary>
     public int currentLevelScore;
 
+    /// <summary>Most items of one kind a save may hold; more is taken as this many.</summary>
+    public const int MaxItems = 9999;
+
+    // Keys already reported out of range this run: a map scrolled up and down reads the same stars again and again.
+    private readonly HashSet<string> reported = new();
+
     private GameData()
     {
+    }
+
+    /// <summary>A new run reports an out-of-range value again.</summary>
+    internal void ForgetReports() => reported.Clear();
+
+    /// <summary>
+    /// <paramref name="value"/> read under <paramref name="key"/>, brought into <paramref name="min"/>
+    /// to <paramref name="max"/>; a value outside is logged once a run and left in the store as it is.
+    /// </summary>
+    internal int Clamped(string key, int value, int min, int max)
+    {
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        var used = Math.Clamp(value, min, max);
+        if (reported.Add(key))
+        {
+            SceneHost.Current?.Log.Warning($"Saved value '{key}' is {value}, outside {min} to {max}; using {used}.");
+        }
+
+        return used;
     }
 
     /// <summary>Extra-ball items the player owns (saved as "it_add_ball", 2 on a fresh install).</summary>
     public int itemAddBall
     {
-        get => GameSDK.mmGetInt("it_add_ball", 2);
+        get => Clamped("it_add_ball", GameSDK.mmGetInt("it_add_ball", 2), 0, MaxItems);
         set => GameSDK.mmSetInt("it_add_ball", value);
     }
 
     /// <summary>Lightning items the player owns (saved as "it_thunder", 2 on a fresh install).</summary>
     public int itemThunder
     {
-        get => GameSDK.mmGetInt("it_thunder", 2);
+        get => Clamped("it_thunder", GameSDK.mmGetInt("it_thunder", 2), 0, MaxItems);
         set => GameSDK.mmSetInt("it_thunder", value);
     }
 
@@ -56,7 +85,7 @@ public sealed class GameData
     /// <summary>Highest level index the player may enter (saved as "unlocked_level"); 2 opens the first three levels.</summary>
     public int unlockedLevel
     {
-        get => GameSDK.mmGetInt("unlocked_level", 2);
+        get => Clamped("unlocked_level", GameSDK.mmGetInt("unlocked_level", 2), 0, DifficultyCurve.LastLevel - 1);
         set => GameSDK.mmSetInt("unlocked_level", value);
     }
 
@@ -73,7 +102,7 @@ public sealed class GameData
     /// </summary>
     public int levelsWon
     {
-        get => GameSDK.mmGetInt("levels_won", 0);
+        get => Clamped("levels_won", GameSDK.mmGetInt("levels_won", 0), 0, int.MaxValue);
         set => GameSDK.mmSetInt("levels_won", value);
     }
 
@@ -87,7 +116,7 @@ public sealed class GameData
     public static string StarKey(int lv) => "lv" + lv.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Best star count (0 to 3) saved for level index <paramref name="lv"/>; 0 when never set.</summary>
-    public int getStar(int lv) => GameSDK.mmGetInt(StarKey(lv), 0);
+    public int getStar(int lv) => Clamped(StarKey(lv), GameSDK.mmGetInt(StarKey(lv), 0), 0, 3);
 
     /// <summary>
     /// Saves <paramref name="star"/> for level index <paramref name="lv"/>, replacing what was

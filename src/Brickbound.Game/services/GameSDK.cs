@@ -243,7 +243,11 @@ public sealed class GameSDK : Component
     public static void closeBanner() => Service.CloseBanner();
 
     /// <summary>Puts the current host's ad state back as a new run of the app finds it: no service, id 0, no listeners, default switches; nothing when no host is current.</summary>
-    internal static void ResetForNewRun() => SceneHost.Current?.FindService<HostState>()?.ResetAds();
+    internal static void ResetForNewRun()
+    {
+        GameData.data.ForgetReports();
+        SceneHost.Current?.FindService<HostState>()?.ResetAds();
+    }
 
     /// <summary>Reads the remote switches through the service, keeping the current ones when there is no usable text.</summary>
     public void initRemoteConfigs()

@@ -131,6 +131,24 @@ public class GameMapTests
     }
 
     [Fact]
+    public void Star_counts_and_an_unlock_out_of_range_in_the_save_still_draw_every_row_and_play_a_real_level()
+    {
+        using var rig = new ScreenRig();
+        GameSDK.mmSetInt(GameData.StarKey(8990), 99);
+        GameSDK.mmSetInt(GameData.StarKey(8991), -7);
+        GameSDK.mmSetInt("unlocked_level", int.MaxValue);
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+
+        // The map scrolls to the last level, the top row, whose first two numbers read as 3 and 0 stars.
+        Assert.Equal(["open 3 8991", "open 0 8992"], Looks(rig, 0)[..2]);
+        rig.Tap(rig.Map, "Star");
+
+        Assert.Equal((false, false, true, true), rig.Shown);
+        Assert.Equal(DifficultyCurve.LastLevel - 1, GameData.data.currentLevel);
+    }
+
+    [Fact]
     public void The_play_button_enters_the_unlocked_level_even_after_an_older_one_was_played()
     {
         using var rig = new ScreenRig();

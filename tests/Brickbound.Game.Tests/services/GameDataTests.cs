@@ -110,4 +110,32 @@ public class GameDataTests
             Assert.Equal(5, Data.unlockedLevel);
         }
     }
+
+    [Theory]
+    [InlineData("lv4", 99, 3)]
+    [InlineData("lv4", -7, 0)]
+    [InlineData("unlocked_level", int.MaxValue, 8999)]
+    [InlineData("unlocked_level", -1, 0)]
+    [InlineData("it_add_ball", -5, 0)]
+    [InlineData("it_thunder", int.MaxValue, GameData.MaxItems)]
+    [InlineData("levels_won", int.MinValue, 0)]
+    public void A_saved_value_out_of_its_range_reads_clamped_with_one_log_line_and_stays_in_the_store(string key, int saved, int read)
+    {
+        using var rig = new ServicesRig();
+        GameSDK.mmSetInt(key, saved);
+
+        int Read() => key switch
+        {
+            "lv4" => Data.getStar(4),
+            "unlocked_level" => Data.unlockedLevel,
+            "it_add_ball" => Data.itemAddBall,
+            "it_thunder" => Data.itemThunder,
+            _ => Data.levelsWon,
+        };
+
+        Assert.Equal(read, Read());
+        Assert.Equal(read, Read());
+        Assert.Single(rig.Log.Entries, e => e.Message.Contains($"'{key}' is {saved}", StringComparison.Ordinal));
+        Assert.Equal(saved, GameSDK.mmGetInt(key, 0));
+    }
 }
