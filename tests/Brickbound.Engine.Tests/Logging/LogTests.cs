@@ -55,4 +55,30 @@ public class LogTests
         Assert.Equal(2, File.ReadAllLines(path).Length);
         Assert.True(new FileInfo(folder.File("brickbound.old.log")).Length > FileLogSink.MaxBytes);
     }
+
+    [Fact]
+    public async Task A_pipe_or_a_folder_in_the_log_files_place_is_refused_with_a_warning_and_never_waited_on()
+    {
+        foreach (var pipe in new[] { true, false })
+        {
+            using var folder = new TempFolder();
+            var path = folder.File("brickbound.log");
+            if (pipe)
+            {
+                Reliability.DamagedSaveTests.MakeFifo(path);
+            }
+            else
+            {
+                Directory.CreateDirectory(path);
+            }
+
+            var (host, memory) = await Task.Run(() => (TestHost.Create(out var m, folder.Path), m)).WaitAsync(TimeSpan.FromSeconds(10));
+            using (host)
+            {
+                host.Log.Info("goes on");
+                Assert.True(memory.Contains(LogLevel.Warning, "is not a regular file"));
+                Assert.True(memory.Contains(LogLevel.Info, "goes on"));
+            }
+        }
+    }
 }

@@ -80,6 +80,31 @@ public class LocalAdServiceTests
     }
 
     [Fact]
+    public async Task A_remote_configuration_that_is_a_pipe_or_too_large_is_refused_with_a_line_and_never_waited_on()
+    {
+        using var rig = new ServicesRig();
+        var path = Path.Combine(rig.DataFolder!, LocalAdService.RemoteConfigFileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var fromPipe = await Task.Run(() => rig.Ads.GetRemoteConfigText(LocalAdService.RemoteConfigKey)).WaitAsync(TimeSpan.FromSeconds(10));
+        File.Delete(path);
+        using (var huge = new FileStream(path, FileMode.Create))
+        {
+            huge.SetLength(1_200_000_000);
+        }
+
+        var fromHuge = rig.Ads.GetRemoteConfigText(LocalAdService.RemoteConfigKey);
+
+        Assert.Null(fromPipe);
+        Assert.Null(fromHuge);
+        Assert.Contains(rig.Log.Entries, e => e.Message.Contains("not a regular file", StringComparison.Ordinal));
+        Assert.Contains(rig.Log.Entries, e => e.Message.Contains("more than the 65536 it may have", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_shipped_remote_text_paces_ads_fairly_keeps_the_default_moments_and_yields_to_the_data_folder()
     {
         using var rig = new ServicesRig();
