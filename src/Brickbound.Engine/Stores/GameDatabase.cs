@@ -104,7 +104,8 @@ public sealed class GameDatabase : IDisposable
         }
         catch (SqliteException e) when (IsDamage(e))
         {
-            return Salvage(path, log, wallClock, mode, instanceLock, e.Message);
+            // The integrity check lists its findings on several lines: the log gets them on one.
+            return Salvage(path, log, wallClock, mode, instanceLock, e.Message.ReplaceLineEndings(" "));
         }
         catch (SqliteException e)
         {

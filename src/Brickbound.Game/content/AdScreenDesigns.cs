@@ -165,7 +165,8 @@ public static class AdScreenDesigns
         var width = MathF.Min(UiRoot.LogicalWidth - 40f, text.Size.X + 48f);
         var height = text.Size.Y + 28f;
         card.Size = new Vector2(width, height);
-        card.Position = new Vector2((UiRoot.LogicalWidth - width) / 2f, 40f);
+        // Below the top corners' buttons (sound, pause), which the notice must not cover.
+        card.Position = new Vector2((UiRoot.LogicalWidth - width) / 2f, 120f);
         text.Position = new Vector2((width - text.Size.X) / 2f, (height - text.Size.Y) / 2f);
     }
 

@@ -37,6 +37,7 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
     private readonly UiComponent notice;
     private float toastLeft;
     private float noticeLeft;
+    private string? noticeMessage;
 
     private AdScreens(GameHost host)
     {
@@ -70,8 +71,8 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
     /// <summary>The text of the toast on screen, or null when none is.</summary>
     public string? ToastText => toast.Visible ? toast.GetChild<UiText>("text").Text : null;
 
-    /// <summary>The text of the notice on screen, or null when none is.</summary>
-    public string? NoticeText => notice.Visible ? notice.GetChild<UiText>("text").Text : null;
+    /// <summary>The line of the notice on screen as it was given (the card may break it after its colon), or null when none is.</summary>
+    public string? NoticeText => notice.Visible ? noticeMessage : null;
 
     /// <summary>The quit dialog when it is open, else null.</summary>
     public ExitDialog? OpenExitDialog => overlays.OfType<ExitDialog>().FirstOrDefault();
@@ -113,6 +114,7 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
     {
         ArgumentNullException.ThrowIfNull(message);
         AdScreenDesigns.SetNoticeText(notice, message);
+        noticeMessage = message;
         notice.Alpha = 1f;
         notice.Visible = true;
         noticeLeft = NoticeSeconds;

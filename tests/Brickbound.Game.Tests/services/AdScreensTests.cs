@@ -104,6 +104,24 @@ public class AdScreensTests
     }
 
     [Fact]
+    public void A_save_that_cannot_be_used_is_told_on_screen_for_seconds_and_the_quit_dialog_does_not_promise_it()
+    {
+        using var dir = new Fixtures.TempDir();
+        Directory.CreateDirectory(Path.Combine(dir.Path, Engine.Stores.GameDatabase.FileName + "-journal"));
+        using var rig = new ServicesRig(dir.Path, screens: true);
+        rig.StartSdk();
+
+        Assert.Equal(Engine.Stores.GameDatabase.InMemoryNotice, rig.Screens!.NoticeText);
+        rig.Seconds(AdScreens.NoticeSeconds - 1f);
+        Assert.Equal(Engine.Stores.GameDatabase.InMemoryNotice, rig.Screens.NoticeText);
+        rig.Host.Input.Push(InputKey.Back);
+        rig.Steps(1);
+        Assert.Equal("Progress is not being saved.", ((UiText)rig.Screens.OpenExitDialog!.View.GetChildByPath("card.note")).Text);
+        rig.Seconds(1.1f);
+        Assert.Null(rig.Screens.NoticeText);
+    }
+
+    [Fact]
     public void Back_asks_once_no_closes_the_question_and_yes_quits()
     {
         using var rig = new ServicesRig(screens: true);
