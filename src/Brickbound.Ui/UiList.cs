@@ -39,6 +39,8 @@ public class UiList : UiComponent
     private int sampleCount;
     private int itemCount;
     private float scroll;
+    private float laidOutHeight;
+    private float bottomBeforeResize;
     private float contentHeight;
     private bool dragging;
     private float dragStartY;
@@ -177,15 +179,23 @@ public class UiList : UiComponent
     }
 
     /// <inheritdoc />
-    protected override void OnSizeChanged() => Layout(rerender: false);
+    protected override void OnSizeChanged()
+    {
+        // Where the visible content ended before, for a resize with the screen (the layout clamps the scroll).
+        bottomBeforeResize = scroll + laidOutHeight;
+        laidOutHeight = Size.Y;
+        Layout(rerender: false);
+    }
 
     /// <summary>A list takes the finger itself between its items, so a drag there scrolls it too.</summary>
     protected internal override bool WantsTouch => true;
 
-    /// <summary>The list places its rows itself: a taller list shows more of them.</summary>
-    internal override void ChildrenFollowResize(Vector2 grown)
-    {
-    }
+    /// <summary>
+    /// The list places its rows itself: a taller list shows more of them. Resized with the screen,
+    /// it keeps its bottom rows where they were and shows or hides rows at the top (the level map
+    /// climbs from the bottom: the rows the player is at stay in sight).
+    /// </summary>
+    internal override void ChildrenFollowResize(Vector2 grown) => ScrollPosition = bottomBeforeResize - Size.Y;
 
     /// <inheritdoc />
     protected internal override void OnTouchBegin(Vector2 stagePoint)

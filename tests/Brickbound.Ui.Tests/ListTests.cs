@@ -64,6 +64,26 @@ public class ListTests
     }
 
     [Fact]
+    public void A_list_stretched_with_the_screen_keeps_its_bottom_rows_in_sight_as_it_grows_and_shrinks()
+    {
+        var frame = stage.AddChild(new UiComponent { Size = new Vector2(720, 1280), StageFit = UiStageFit.Frame });
+        var list = MakeMap();
+        list.Pin = UiPin.Stretch;
+        frame.AddChild(list);
+        list.ScrollToView(899);
+        Assert.Equal(list.MaxScroll, list.ScrollPosition);
+
+        foreach (var height in new[] { 1680f, 960f, 1280f })
+        {
+            stage.Size = new Vector2(720, height);
+            var bottom = list.FindItem(899) ?? throw new InvalidOperationException($"the bottom row left the list at {height}");
+            Assert.Equal(list.Size.Y - RowHeight, bottom.Position.Y, 2);
+        }
+
+        Assert.Equal(ViewHeight, list.Size.Y, 2);
+    }
+
+    [Fact]
     public void Reused_rows_show_their_new_index_and_refresh_reruns_the_renderer_on_each_visible_row()
     {
         var list = MakeMap();
