@@ -18,8 +18,6 @@ public class BallController : Singleton<BallController>
     /// <summary>Balls the player owns when the endless game starts.</summary>
     public const int StartBallCount = 50;
 
-    private static int m_currentBallCount = 1;
-
     /// <summary>The level mode's aim, enabled again when all balls are back; the endless scene has none.</summary>
     public MyLineRenderer? lineRenderer;
 
@@ -56,11 +54,11 @@ public class BallController : Singleton<BallController>
     private bool launching;
     private bool settling;
 
-    /// <summary>Number of balls the player owns.</summary>
+    /// <summary>Number of balls the player owns, on the current host (1 until its first endless game starts).</summary>
     public static int CurrentBallCount
     {
-        get => m_currentBallCount;
-        set => m_currentBallCount = value;
+        get => HostState.Current.ballCount;
+        set => HostState.Current.ballCount = value;
     }
 
     /// <summary>Launch point, world units: the landing point of each shot's first ball.</summary>

@@ -10,8 +10,6 @@ namespace Brickbound.Game;
 /// </summary>
 public class GameManager : Singleton<GameManager>
 {
-    private static GameManager? registered;
-
     /// <summary>Balls added to the ball count at the end of each turn.</summary>
     public int ballGainEachLevel = 1;
 
@@ -72,13 +70,14 @@ public class GameManager : Singleton<GameManager>
 
     protected override void Awake()
     {
-        if (registered != null && registered.State != ComponentState.Destroyed && !registered.SceneObject.IsDestroyed && registered.Host == Host)
+        var state = HostState.Of(Host);
+        if (state.registeredManager is { } registered && registered.State != ComponentState.Destroyed && !registered.SceneObject.IsDestroyed)
         {
             Host.Destroy(SceneObject);
             return;
         }
 
-        registered = this;
+        state.registeredManager = this;
         SceneObject.DontDestroyOnLoad = true;
     }
 }

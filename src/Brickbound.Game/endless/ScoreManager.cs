@@ -9,18 +9,22 @@ public class ScoreManager : Singleton<ScoreManager>
     /// <summary>Settings key of the saved high score.</summary>
     public const string HighScoreKey = "high_score";
 
-    private static int m_currentScore;
-
     private int m_highScore;
 
     /// <summary>The saved best when this game began (0 before any game).</summary>
     private int bestAtStart;
 
-    /// <summary>The current score, shared across instances and scene loads.</summary>
+    /// <summary>The current score, shared across instances and scene loads of the current host.</summary>
     public static int CurrentScore
     {
         get => m_currentScore;
         set => m_currentScore = value;
+    }
+
+    private static int m_currentScore
+    {
+        get => HostState.Current.endlessScore;
+        set => HostState.Current.endlessScore = value;
     }
 
     /// <summary>The high score known to this instance.</summary>

@@ -43,7 +43,7 @@ public sealed class ViewportHandler : Component
     private Vector3 _tr;
 
     /// <summary>The most recently created handler; cleared when it leaves the scene.</summary>
-    public static ViewportHandler? Instance { get; private set; }
+    public static ViewportHandler? Instance => HostState.Found?.viewport;
 
     /// <summary>Raised after each fitting that follows a change of the screen's size.</summary>
     public event Action<ViewportHandler>? Fitted;
@@ -153,7 +153,7 @@ public sealed class ViewportHandler : Component
     {
         camera = GetComponent<Camera>()
             ?? throw new InvalidOperationException($"ViewportHandler on '{SceneObject.Name}' needs a Camera on the same object; add the Camera first.");
-        Instance = this;
+        HostState.Of(Host).viewport = this;
         ComputeResolution();
         camera.ScreenChanged += OnScreenChanged;
     }
@@ -162,9 +162,9 @@ public sealed class ViewportHandler : Component
     protected override void OnDestroy()
     {
         camera.ScreenChanged -= OnScreenChanged;
-        if (Instance == this)
+        if (Host.FindService<HostState>() is { } state && state.viewport == this)
         {
-            Instance = null;
+            state.viewport = null;
         }
     }
 

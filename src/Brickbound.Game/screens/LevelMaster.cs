@@ -9,8 +9,12 @@ namespace Brickbound.Game;
 /// </summary>
 public class LevelMaster : Component
 {
-    /// <summary>The single instance, stored when the component is created.</summary>
-    public static LevelMaster? Instance;
+    /// <summary>The current host's single instance, stored when the component is created; null when no host is current.</summary>
+    public static LevelMaster? Instance
+    {
+        get => HostState.Found?.levelMaster;
+        set => HostState.Current.levelMaster = value;
+    }
 
     /// <summary>The home screen panel.</summary>
     public UiPanel? mainUI;
@@ -72,13 +76,13 @@ public class LevelMaster : Component
         SetActive(gameUI, false);
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => HostState.Of(Host).levelMaster = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
+        if (Host.FindService<HostState>() is { } state && ReferenceEquals(state.levelMaster, this))
         {
-            Instance = null;
+            state.levelMaster = null;
         }
     }
 

@@ -9,8 +9,9 @@ namespace Brickbound.Game;
 /// </summary>
 public sealed class GameData
 {
-    /// <summary>The one record, made when the type is first used and never replaced.</summary>
-    public static readonly GameData data = new();
+    /// <summary>The current host's one record, made with the host's state and never replaced.</summary>
+    /// <exception cref="InvalidOperationException">No host is current on this thread.</exception>
+    public static GameData data => HostState.Current.data;
 
     /// <summary>Index (from 0) of the level being played or last chosen; the player sees it plus one.</summary>
     public int currentLevel;
@@ -27,7 +28,7 @@ public sealed class GameData
     // Keys already reported out of range this run: a map scrolled up and down reads the same stars again and again.
     private readonly HashSet<string> reported = new();
 
-    private GameData()
+    internal GameData()
     {
     }
 

@@ -32,7 +32,7 @@ public sealed class GameDataManager : Component
     private bool idle;
 
     /// <summary>The store, set when the component is created; null once it has left.</summary>
-    public static GameDataManager? master { get; private set; }
+    public static GameDataManager? master => HostState.Found?.dataManager;
 
     /// <summary>Opens the file a save writes; a test swaps it to fail part-way through.</summary>
     internal Func<string, Stream> OpenForWrite { get; set; } = path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
@@ -177,14 +177,15 @@ public sealed class GameDataManager : Component
     /// </summary>
     protected override void Awake()
     {
-        if (master is { } other && other != this && other.Host == Host && other.State != ComponentState.Destroyed && other.SceneObject.IsInScene)
+        var state = HostState.Of(Host);
+        if (state.dataManager is { } other && other != this && other.Host == Host && other.State != ComponentState.Destroyed && other.SceneObject.IsInScene)
         {
             idle = true;
             Host.Log.Info($"A second GameDataManager on '{SceneObject.Name}' stays idle; the one on '{other.SceneObject.Name}' keeps the stored objects.");
             return;
         }
 
-        master = this;
+        state.dataManager = this;
         SceneObject.DontDestroyOnLoad = true;
     }
 
@@ -209,9 +210,9 @@ public sealed class GameDataManager : Component
     /// <summary>Stops being <see cref="master"/>.</summary>
     protected override void OnDestroy()
     {
-        if (master == this)
+        if (Host.FindService<HostState>() is { } state && state.dataManager == this)
         {
-            master = null;
+            state.dataManager = null;
         }
     }
 

@@ -245,8 +245,11 @@ public sealed class GameSDK : Component
     /// <summary>Puts the current host's ad state back as a new run of the app finds it: no service, id 0, no listeners, default switches; nothing when no host is current.</summary>
     internal static void ResetForNewRun()
     {
-        GameData.data.ForgetReports();
-        SceneHost.Current?.FindService<HostState>()?.ResetAds();
+        if (SceneHost.Current?.FindService<HostState>() is { } state)
+        {
+            state.data.ForgetReports();
+            state.ResetAds();
+        }
     }
 
     /// <summary>Reads the remote switches through the service, keeping the current ones when there is no usable text.</summary>

@@ -1,10 +1,14 @@
 using Brickbound.Engine.Hosting;
+using Brickbound.Engine.Scenes;
 
 namespace Brickbound.Game;
 
 /// <summary>
-/// What the game's static names hold for one host: <see cref="GameSDK"/>'s ad service and ad
-/// state. The host makes it (as a service) when it becomes <see cref="SceneHost.Current"/> and
+/// What the game's static names hold for one host: the play record <see cref="GameData.data"/>,
+/// the scene's single components (<see cref="LevelMaster.Instance"/>, <see cref="Singleton{T}.Instance"/>,
+/// <see cref="GameDataManager.master"/>, <see cref="ViewportHandler.Instance"/>, the registered
+/// endless <see cref="GameManager"/>), the endless ball count and score, and <see cref="GameSDK"/>'s
+/// ad service and ad state. The host makes it (as a service) when it becomes <see cref="SceneHost.Current"/> and
 /// disposes it with itself, which lets go of everything here and clears the current host: the
 /// one place a host's statics are reset. Two hosts never share any of it.
 /// </summary>
@@ -19,6 +23,23 @@ public sealed class HostState : IDisposable
     /// <exception cref="InvalidOperationException">No host is current on this thread.</exception>
     public static HostState Current => SceneHost.Require().GetService(Make);
 
+    /// <summary>The state of the current host when one is set and has made it, else null: lookups of single components read nothing then.</summary>
+    internal static HostState? Found => SceneHost.Current?.FindService<HostState>();
+
+    /// <summary>The play record of the level mode.</summary>
+    internal readonly GameData data = new();
+
+    // The scene's single components, each cleared when it leaves.
+    internal LevelMaster? levelMaster;
+    internal GameDataManager? dataManager;
+    internal ViewportHandler? viewport;
+    internal GameManager? registeredManager;
+    internal readonly Dictionary<Type, Component> singletons = new();
+
+    // The endless game's ball count (1 until its first scene starts) and score, kept across its scene loads.
+    internal int ballCount = 1;
+    internal int endlessScore;
+
     // GameSDK: the service and the ad state of this run.
     internal IAdService? adService;
     internal int rewardId;
@@ -30,6 +51,9 @@ public sealed class HostState : IDisposable
     internal bool fullAdPending;
 
     internal static HostState Make(GameHost host) => new(host);
+
+    /// <summary>The state of <paramref name="host"/>, made on first use: components reach their own host's this way.</summary>
+    internal static HostState Of(GameHost host) => host.GetService(Make);
 
     /// <summary>Puts <see cref="GameSDK"/>'s part back as a new run finds it: no service, id 0, no listeners, default switches.</summary>
     internal void ResetAds()
@@ -48,6 +72,11 @@ public sealed class HostState : IDisposable
     public void Dispose()
     {
         ResetAds();
+        levelMaster = null;
+        dataManager = null;
+        viewport = null;
+        registeredManager = null;
+        singletons.Clear();
         SceneHost.Forget(Host);
     }
 }

@@ -5,14 +5,13 @@ namespace Brickbound.Game;
 /// <summary>
 /// Base of scene components of which a scene holds one: <see cref="Instance"/> finds it in the
 /// loaded scene of <see cref="SceneHost.Current"/> on first use and again after the held one
-/// has left the scene. Nothing registers on creation; the lookup is lazy.
+/// has left the scene. Nothing registers on creation; the lookup is lazy. The one held per
+/// type is the current host's (in its <see cref="HostState"/>), so hosts never share one.
 /// </summary>
 /// <typeparam name="T">The component type itself.</typeparam>
 public abstract class Singleton<T> : Component
     where T : Component
 {
-    private static T? instance;
-
     /// <summary>
     /// The scene's <typeparamref name="T"/>, or null after logging an error when the scene has none.
     /// </summary>
@@ -22,11 +21,21 @@ public abstract class Singleton<T> : Component
         get
         {
             var host = SceneHost.Require();
+            var held = HostState.Of(host).singletons;
+            var instance = held.GetValueOrDefault(typeof(T)) as T;
 
-            // A scene change destroys the held component; a new host (a restart, a test) has its own.
-            if (instance is null || instance.State == ComponentState.Destroyed || !instance.SceneObject.IsInScene || instance.Host != host)
+            // A scene change destroys the held component.
+            if (instance is null || instance.State == ComponentState.Destroyed || !instance.SceneObject.IsInScene)
             {
                 instance = host.FindObjectOfType<T>();
+                if (instance is null)
+                {
+                    held.Remove(typeof(T));
+                }
+                else
+                {
+                    held[typeof(T)] = instance;
+                }
             }
 
             if (instance is null)
