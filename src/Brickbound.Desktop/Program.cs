@@ -92,6 +92,7 @@ public static class Program
         session.Host.Log.Info($"Seed {session.Host.Random.Seed}, data folder {session.Host.DataFolder}.");
         window.SnapshotFolder = session.Host.DataFolder;
         window.MinimizedChanged += session.Host.Pause;
+        window.DebugKeyPressed += session.DebugKey;
         window.CanvasResized += canvas => session.Host.SetScreenSize((int)canvas.X, (int)canvas.Y);
 
         // The window comes back as the player left it; --window-size sizes this run only.

@@ -113,7 +113,7 @@ public sealed class PlaySessionTests : IDisposable
         var master = session.Board!.master!;
         Assert.Equal(70, master.ballCount);
 
-        session.Host.Input.Push(InputKey.DebugAddBalls);
+        session.DebugKey();
         session.Step(1f / 60);
         Assert.Equal(balls, master.ballCount);
 
@@ -125,7 +125,7 @@ public sealed class PlaySessionTests : IDisposable
         var board = session.Host.FindObjectOfType<Brickbound.Game.BlockController>(includeInactive: true)!;
         Assert.True(Brickbound.Game.LevelBootstrap.Enter(board, 1));
         session.Step(1f / 60);
-        session.Host.Input.Push(InputKey.DebugAddBalls);
+        session.DebugKey();
         session.Step(1f / 60);
         Assert.Equal(balls, board.master!.ballCount);
     }

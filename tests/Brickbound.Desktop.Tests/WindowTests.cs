@@ -112,7 +112,7 @@ public sealed class WindowTests : IDisposable
         }
 
         var lines = File.ReadAllLines(trace);
-        Assert.Equal(["Key DebugAddBalls", "Key Back"], lines[^2..]);
+        Assert.Equal(["Key F2", "Key Back"], lines[^2..]);
         var events = lines[..^2].Select(Parse).ToList();
         Assert.Equal(["Down", .. Enumerable.Repeat("Move", events.Count - 6), "Up", "Down", "Up", "Down", "Up"], events.Select(e => e.Phase));
         AssertNear(new(200, 400), events[0].Position);

@@ -6,7 +6,7 @@ namespace Brickbound.Desktop.Input;
 
 /// <summary>
 /// Reads raylib's mouse and keys once per frame and pushes them into the game's
-/// <see cref="InputQueue"/>: the left button is the finger, the wheel scrolls, Escape is Back, F2 adds balls,
+/// <see cref="InputQueue"/>: the left button is the finger, the wheel scrolls, Escape is Back, F2 raises <see cref="DebugKeyPressed"/>,
 /// and the play keys (arrows, Space, Enter, D, P, F, page keys) mirror the mouse; held arrows and page keys repeat.
 /// Optionally writes each event as a line (<c>Down 360.0 640.0</c>, <c>Key Back</c>) to a trace.
 /// Clicks shorter than a frame, which raylib's button state misses, come from the X server's raw
@@ -32,6 +32,9 @@ public sealed class DesktopInput : IDisposable
 
     private bool altHeld;
 
+    /// <summary>Raised when F2, the developer's debug key, is pressed; what it does is the game's (see <c>LevelDebug</c>).</summary>
+    public event Action? DebugKeyPressed;
+
     /// <summary>True once F11 or Alt+Enter was pressed, until the window has switched between fullscreen and windowed.</summary>
     public bool FullscreenRequested { get; set; }
 
@@ -42,7 +45,6 @@ public sealed class DesktopInput : IDisposable
     public static InputKey? Map(KeyboardKey key, bool shift = false) => key switch
     {
         KeyboardKey.Escape => InputKey.Back,
-        KeyboardKey.F2 => InputKey.DebugAddBalls,
         KeyboardKey.Left => shift ? InputKey.AimLeftFine : InputKey.AimLeft,
         KeyboardKey.Right => shift ? InputKey.AimRightFine : InputKey.AimRight,
         KeyboardKey.Space => InputKey.Fire,
@@ -92,6 +94,11 @@ public sealed class DesktopInput : IDisposable
             if (key == KeyboardKey.F12)
             {
                 ScreenshotRequested = true;
+            }
+            else if (key == KeyboardKey.F2)
+            {
+                trace?.WriteLine("Key F2");
+                DebugKeyPressed?.Invoke();
             }
             else if (key == KeyboardKey.F11 || (key == KeyboardKey.Enter && alt))
             {

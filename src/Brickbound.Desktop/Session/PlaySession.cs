@@ -25,6 +25,7 @@ public sealed class PlaySession : IDisposable
     private UiSlider? gallerySlider;
     private UiText? galleryReadout;
     private bool ended;
+    private LevelDebug? debug;
 
     /// <summary>
     /// Creates the host from <paramref name="hostOptions"/> and puts the screen chosen by
@@ -124,6 +125,9 @@ public sealed class PlaySession : IDisposable
         }
     }
 
+    /// <summary>The desktop's debug key (F2): more balls for the level's launcher in a developer run (<c>--dev</c>), nothing otherwise.</summary>
+    public void DebugKey() => debug?.AddBalls();
+
     /// <summary>Disposes the host (closing its database and log).</summary>
     public void Dispose() => Host.Dispose();
 
@@ -132,7 +136,7 @@ public sealed class PlaySession : IDisposable
     {
         if (options.Dev)
         {
-            LevelDebug.AddToRun(Host);
+            debug = LevelDebug.AddToRun(Host);
         }
 
         if (options.Endless)

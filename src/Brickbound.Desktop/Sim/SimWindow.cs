@@ -36,7 +36,7 @@ internal static class SimWindow
         host.AddDrawSource(UiStage.For(host).Root);
         window.CanvasResized += canvas => host.SetScreenSize((int)canvas.X, (int)canvas.Y);
         window.Place(WindowPlacement.Default);
-        LevelDebug.AddTo(sim.Board);
+        window.DebugKeyPressed += LevelDebug.AddTo(sim.Board).AddBalls;
         sim.Launch(options.Shots[^1].Angle ?? throw new InvalidOperationException("The window's shot must be an aim."));
         return window.Run(host.Input, host.Step, options.Frames, options.Screenshot);
     }

@@ -219,6 +219,13 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Records the length of every frame <see cref="Run"/> runs, when set.</summary>
     public FrameLog? FrameLog { get; set; }
 
+    /// <summary>Raised when the developer's debug key (F2) is pressed, during the input of a frame.</summary>
+    public event Action? DebugKeyPressed
+    {
+        add => input.DebugKeyPressed += value;
+        remove => input.DebugKeyPressed -= value;
+    }
+
     /// <summary>Raised when the window is minimized (true) or brought back (false): the app's pause.</summary>
     public event Action<bool>? MinimizedChanged;
 

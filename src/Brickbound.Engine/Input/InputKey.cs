@@ -6,9 +6,6 @@ public enum InputKey : byte
     /// <summary>The back key (Escape on the desktop).</summary>
     Back,
 
-    /// <summary>A debug key that adds balls to the launcher (F2 on the desktop).</summary>
-    DebugAddBalls,
-
     /// <summary>Turns the aim to the left (Left).</summary>
     AimLeft,
 

@@ -67,7 +67,7 @@ public static class EndlessScene
         var ballsObject = host.CreateObject("Balls");
         var balls = ballsObject.AddComponent<BallController>();
         balls.ballTemplate = EndlessTemplates.Ball(layers, ground);
-        ground.endlessController = balls;
+        ground.BallLanded += balls.ReportLanding;
 
         var avatarObject = host.CreateObject("Tumbo");
         var avatarBody = avatarObject.AddComponent<RigidBody>();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brickbound.Engine.Hosting;
-using Brickbound.Engine.Input;
 using Brickbound.Engine.Scenes;
 
 namespace Brickbound.Game;
@@ -39,15 +38,13 @@ public sealed class LevelDebug : Component
         return aid;
     }
 
-    /// <inheritdoc />
-    protected override void OnEnable() => Host.Input.Key += OnKey;
-
-    /// <inheritdoc />
-    protected override void OnDisable() => Host.Input.Key -= OnKey;
-
-    private void OnKey(InputKey key)
+    /// <summary>
+    /// The debug key's action (the desktop's F2): gives the launcher of this screen, or of
+    /// whichever level screen is up, <see cref="BallsPerPress"/> more balls; only between shots.
+    /// </summary>
+    public void AddBalls()
     {
-        if (key != InputKey.DebugAddBalls || (master ?? Host.FindObjectOfType<BallMaster>()) is not { } launcher)
+        if (!IsActiveAndEnabled || (master ?? Host.FindObjectOfType<BallMaster>()) is not { } launcher)
         {
             return;
         }

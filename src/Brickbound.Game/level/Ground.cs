@@ -13,8 +13,8 @@ public class Ground : Component
     /// <summary>The launcher; set on the floor only.</summary>
     public BallMaster? master;
 
-    /// <summary>The endless launcher; set on the endless bottom line only.</summary>
-    public BallController? endlessController;
+    /// <summary>Raised when a ball reaches the floor (a trigger line); the endless mode counts its landings from it.</summary>
+    public event Action<Ball>? BallLanded;
 
     /// <summary>A wall's drawn line; set on the walls only.</summary>
     public UiObject? line;
@@ -59,7 +59,7 @@ public class Ground : Component
         if (ball != null && trigger)
         {
             master?.BallHitGround(ball);
-            endlessController?.ReportLanding(ball);
+            BallLanded?.Invoke(ball);
         }
     }
 }

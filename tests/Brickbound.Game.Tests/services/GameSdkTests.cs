@@ -243,7 +243,7 @@ public class GameSdkTests
         rig.Steps(1);
 
         rig.Host.Input.Push(InputKey.Back);
-        rig.Host.Input.Push(InputKey.DebugAddBalls);
+        rig.Host.Input.Push(InputKey.ScrollDown);
         rig.Steps(3);
         Assert.Equal(1, rig.Ads.ExitRequests);
         rig.Host.Input.Push(InputKey.Back);
