@@ -6,7 +6,7 @@ namespace Brickbound.Game.Tests;
 /// <summary>
 /// Seeded mutations of the shipped levels: the reader and the designer's check answer every one
 /// with a level or a reason, never an exception or a hang, and a share of the ones that read
-/// are played for a shot on the real board. BRICKBOUND_FUZZ_CASES (e.g. 10000) runs more by hand.
+/// are played for a shot on the real board (one in ten of the cases that read). BRICKBOUND_FUZZ_CASES (e.g. 10000) runs more by hand.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public class LevelFuzzTests
@@ -31,8 +31,8 @@ public class LevelFuzzTests
                 Assert.True(read || error!.Length > 0, $"case {i}: refused without a reason");
                 _ = LevelCheck.Problems(text);
 
-                // One in forty that read is played for a shot: building and shooting must cope too.
-                if (read && i % 40 == 0)
+                // One in ten that read is played for a shot: building and shooting must cope too.
+                if (read && i % 10 == 0)
                 {
                     using var rig = new SimRig(text, (ulong)i);
                     rig.Sim.Shoot(60 + (i % 60), maxSeconds: 3);
