@@ -56,8 +56,8 @@ public class UiList : UiComponent
         Size = size;
     }
 
-    /// <summary>The registry item templates are built from; the game's shared one unless set.</summary>
-    public UiRegistry Factory { get; set; } = UiPackage.Shared;
+    /// <summary>The registry item templates are built from; set by whoever builds the list (an empty one until then).</summary>
+    public UiRegistry Factory { get; set; } = new();
 
     /// <summary>The template address used when <see cref="ItemProvider"/> is unset.</summary>
     public string? DefaultItem { get; set; }

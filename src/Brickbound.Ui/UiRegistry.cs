@@ -1,3 +1,5 @@
+using Brickbound.Engine.Hosting;
+
 namespace Brickbound.Ui;
 
 /// <summary>
@@ -12,8 +14,22 @@ public sealed class UiRegistry
 
     private readonly Dictionary<(string Package, string Name), Func<UiObject>> builders = new();
 
-    /// <summary>Where this registry's warning lines go; null sends them to <see cref="UiConfig.Log"/>.</summary>
+    /// <summary>Where this registry's warning lines go; null sends them to standard error.</summary>
     public Action<string>? Log { get; set; }
+
+    /// <summary>
+    /// The registry of <paramref name="host"/>, where the game registers its designs, made on the
+    /// first call as a service of the host; its warning lines go to the host log.
+    /// </summary>
+    public static UiRegistry For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.GetService(static h =>
+        {
+            var log = h.Log;
+            return new UiRegistry { Log = line => log.Warning(line) };
+        });
+    }
 
     /// <summary>Registers the builder of component <paramref name="name"/> of <paramref name="package"/>; registering a name twice throws.</summary>
     public void Register(string package, string name, Func<UiObject> builder)
@@ -98,5 +114,15 @@ public sealed class UiRegistry
     /// <summary>The address of component <paramref name="name"/> of <paramref name="package"/>.</summary>
     public static string UrlOf(string package, string name) => UrlScheme + package + "/" + name;
 
-    private void Warn(string line) => (Log ?? UiConfig.Log)(line);
+    private void Warn(string line)
+    {
+        if (Log is { } log)
+        {
+            log(line);
+        }
+        else
+        {
+            Console.Error.WriteLine(line);
+        }
+    }
 }

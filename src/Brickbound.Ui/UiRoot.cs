@@ -54,6 +54,22 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
     /// <summary>Runs the stage's tweens on scaled time.</summary>
     public Tweener Tweens { get; }
 
+    /// <summary>Receives the warning lines of the toolkit's objects on this stage (unknown animations); standard error when null.</summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>Writes <paramref name="line"/> to the <see cref="Log"/> of <paramref name="stage"/>, or to standard error off a stage.</summary>
+    internal static void Warn(UiRoot? stage, string line)
+    {
+        if (stage?.Log is { } log)
+        {
+            log(line);
+        }
+        else
+        {
+            Console.Error.WriteLine(line);
+        }
+    }
+
     /// <summary>Runs the stage's delayed calls on scaled time.</summary>
     public DelayedCalls DelayedCalls { get; }
 

@@ -41,25 +41,17 @@ public class EffectTests
     public void Unknown_animation_reports_false_on_the_next_frame_with_a_log_line()
     {
         var lines = new List<string>();
-        var log = UiConfig.Log;
-        UiConfig.Log = lines.Add;
-        try
-        {
-            var effect = stage.AddChild(new UiEffect(SampleEffects.Create()));
-            bool? result = null;
-            effect.Play("no_such", 1f, ok => result = ok);
-            Assert.Null(result);
+        stage.Log = lines.Add;
+        var effect = stage.AddChild(new UiEffect(SampleEffects.Create()));
+        bool? result = null;
+        effect.Play("no_such", 1f, ok => result = ok);
+        Assert.Null(result);
 
-            stage.Advance(1f / 60);
+        stage.Advance(1f / 60);
 
-            Assert.False(result);
-            Assert.True(effect.IsDisposed);
-            Assert.Contains(lines, l => l.Contains("no_such") && l.Contains("samples"));
-        }
-        finally
-        {
-            UiConfig.Log = log;
-        }
+        Assert.False(result);
+        Assert.True(effect.IsDisposed);
+        Assert.Contains(lines, l => l.Contains("no_such") && l.Contains("samples"));
     }
 
     [Fact]

@@ -61,7 +61,6 @@ public sealed class PlaySession : IDisposable
         else if (options.Gallery)
         {
             var stage = UiStage.For(Host);
-            stage.RouteToolkitLog();
             GalleryScreen.Build(stage.Root, Host.Random.NextFloat);
             gallerySlider = stage.Root.FindChildByPath("gallery.slider") as UiSlider;
             galleryReadout = stage.Root.FindChildByPath("gallery.sliderValue") as UiText;

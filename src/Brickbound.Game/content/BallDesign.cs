@@ -29,9 +29,12 @@ public static class BallDesign
         Color.FromRgb(0xCDBDFF), // lilac
     ];
 
-    /// <summary>Registers the ball in <paramref name="registry"/>, or in the game's shared registry when it is null.</summary>
-    public static void Register(UiRegistry? registry = null) =>
-        (registry ?? UiPackage.Shared).Register(BlockDesigns.Package, Name, Build);
+    /// <summary>Registers the ball in <paramref name="registry"/>.</summary>
+    public static void Register(UiRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Register(BlockDesigns.Package, Name, Build);
+    }
 
     /// <summary>Builds a new, stopped ball clip showing frame 0.</summary>
     public static UiMovieClip Build()

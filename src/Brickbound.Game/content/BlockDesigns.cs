@@ -61,13 +61,11 @@ public static class BlockDesigns
     /// <summary>The look of template <paramref name="template"/> (1 to <see cref="Names"/>.Count).</summary>
     public static BlockStyle StyleOf(int template) => Styles[CheckTemplate(template) - 1];
 
-    /// <summary>
-    /// Registers every block component in <paramref name="registry"/>, or in the game's shared
-    /// registry when it is null. Registering twice in one registry throws.
-    /// </summary>
-    public static void Register(UiRegistry? registry = null)
+    /// <summary>Registers every block component in <paramref name="registry"/>. Registering twice in one registry throws.</summary>
+    public static void Register(UiRegistry registry)
     {
-        var target = registry ?? UiPackage.Shared;
+        ArgumentNullException.ThrowIfNull(registry);
+        var target = registry;
         for (var t = 1; t <= Styles.Length; t++)
         {
             var template = t;

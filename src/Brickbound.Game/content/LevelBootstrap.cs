@@ -89,8 +89,8 @@ public static class LevelBootstrap
             Screens = AdScreens.For(host),
             ShippedConfigPath = Path.Combine(AppContext.BaseDirectory, "Resources", LocalAdService.RemoteConfigFileName),
         };
-        UiStage.For(host).RouteToolkitLog();
-        RegisterDesigns(UiPackage.Shared);
+        UiStage.For(host);
+        RegisterDesigns(UiRegistry.For(host));
         AddScenes(host);
     }
 

@@ -59,20 +59,21 @@ public static class MapDesigns
     public static void Register(UiRegistry registry, string package)
     {
         ArgumentNullException.ThrowIfNull(registry);
-        registry.Register(package, Name, Build);
+        registry.Register(package, Name, () => Build(registry));
         registry.Register(package, OddRow, () => BuildRow(OddRow, Color.FromRgb(0x161A24)));
         registry.Register(package, EvenRow, () => BuildRow(EvenRow, Color.FromRgb(0x1A1F2B)));
     }
 
-    /// <summary>Builds the map panel.</summary>
-    public static UiComponent Build()
+    /// <summary>Builds the map panel, its list making rows from <paramref name="rows"/> (where the row templates are registered).</summary>
+    public static UiComponent Build(UiRegistry rows)
     {
+        ArgumentNullException.ThrowIfNull(rows);
         var root = new UiComponent { Name = Name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight), FillColor = Background, Opaque = true };
         root.AddChild(new UiObject { Name = "backdrop", Size = root.Size, FillColor = Background, Touchable = false, Pin = UiPin.Fill });
 
         // The header and the footer keep to the screen's edges; the list takes the height between
         // them, so a taller window shows more rows.
-        var list = root.AddChild(new UiList(new Vector2(BoardLayout.PanelWidth, RowHeight * RowsShown)) { Name = "MapList", Pin = UiPin.Stretch });
+        var list = root.AddChild(new UiList(new Vector2(BoardLayout.PanelWidth, RowHeight * RowsShown)) { Name = "MapList", Pin = UiPin.Stretch, Factory = rows });
         list.Position = new Vector2(0, HeaderHeight);
 
         var header = root.AddChild(new UiComponent { Name = "header", Size = new Vector2(BoardLayout.PanelWidth, HeaderHeight), FillColor = Color.FromRgb(0x1C2130), Touchable = false, Pin = UiPin.Top });

@@ -237,7 +237,7 @@ public partial class BlockController : Component
     {
         var obj = Host.Instantiate(blockTemplates[t - 1], SceneObject);
         obj.Position = new Vector2(goStartPos.X + (blockSize * c), goStartPos.Y + (blockSize * k));
-        var sprite = UiPackage.Create<UiComponent>(Package, blockNames[t - 1]) ?? new UiComponent();
+        var sprite = UiRegistry.For(Host).Create<UiComponent>(Package, blockNames[t - 1]) ?? new UiComponent();
         view!.AddChild(sprite);
         sprite.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
         sprite.Position = new Vector2(viewStartPos.X + (blockSize * c), viewStartPos.Y - (blockSize * k));

@@ -113,7 +113,7 @@ public class BallMaster : Component
     public Ball createBall()
     {
         var template = ballTemplate ?? throw new InvalidOperationException("BallMaster needs its ball template.");
-        var clip = UiPackage.Create<UiMovieClip>(Package, "Ball") ?? new UiMovieClip(new ClipFrame(Engine.Rendering.Color.White));
+        var clip = UiRegistry.For(Host).Create<UiMovieClip>(Package, "Ball") ?? new UiMovieClip(new ClipFrame(Engine.Rendering.Color.White));
         clip.Playing = false;
         clip.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
         clip.Position = startPos;

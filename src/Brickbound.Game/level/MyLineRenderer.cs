@@ -326,7 +326,7 @@ public class MyLineRenderer : Component
         }
         else
         {
-            dot = UiPackage.Create(Package, "Dot") ?? new UiObject { Size = new Vector2(10, 10), CornerRadius = 5, FillColor = Engine.Rendering.Color.White };
+            dot = UiRegistry.For(Host).Create(Package, "Dot") ?? new UiObject { Size = new Vector2(10, 10), CornerRadius = 5, FillColor = Engine.Rendering.Color.White };
             dot.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
             dot.Touchable = false;
             song?.AddChild(dot);

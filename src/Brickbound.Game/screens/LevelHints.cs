@@ -156,7 +156,7 @@ public class LevelHints : Component
             line.Text = text;
         }
 
-        if (card.FindChild<UiComponent>("icon") is { } icon && UiPackage.Create<UiComponent>(BlockDesigns.Package, BlockDesigns.Names[template - 1]) is { } block)
+        if (card.FindChild<UiComponent>("icon") is { } icon && UiRegistry.For(Host).Create<UiComponent>(BlockDesigns.Package, BlockDesigns.Names[template - 1]) is { } block)
         {
             block.Scale = new Vector2(0.9f, 0.9f);
             icon.AddChild(block);

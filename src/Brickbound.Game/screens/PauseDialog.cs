@@ -35,7 +35,7 @@ public sealed class PauseDialog
     {
         ArgumentNullException.ThrowIfNull(hud);
         ArgumentNullException.ThrowIfNull(stage);
-        var content = UiPackage.Create<UiComponent>(BlockController.Package, DialogDesigns.Pause)
+        var content = UiRegistry.For(hud.Host).Create<UiComponent>(BlockController.Package, DialogDesigns.Pause)
             ?? throw new InvalidOperationException($"The design '{DialogDesigns.Pause}' of package {BlockController.Package} is not registered.");
         var dialog = new PauseDialog(hud, stage, content);
         dialog.Window = GameUI.showPopupWindow(content, DialogDesigns.PauseTransition, stage);

@@ -60,7 +60,7 @@ public sealed class ResultDialog
     {
         ArgumentNullException.ThrowIfNull(hud);
         ArgumentNullException.ThrowIfNull(stage);
-        var content = UiPackage.Create<UiComponent>(BlockController.Package, DialogDesigns.Result)
+        var content = UiRegistry.For(hud.Host).Create<UiComponent>(BlockController.Package, DialogDesigns.Result)
             ?? throw new InvalidOperationException($"The design '{DialogDesigns.Result}' of package {BlockController.Package} is not registered.");
         var dialog = new ResultDialog(hud, stage, content);
         dialog.Window = GameUI.showPopupWindow(content, DialogDesigns.ResultTransition, stage);

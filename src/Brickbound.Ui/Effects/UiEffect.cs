@@ -75,7 +75,7 @@ public class UiEffect : UiObject
         {
             animation = null;
             failPending = true;
-            UiConfig.Log($"Effect asset '{Asset.Name}' has no animation '{animationName}'; it reports not completed.");
+            UiRoot.Warn(Stage, $"Effect asset '{Asset.Name}' has no animation '{animationName}'; it reports not completed.");
         }
     }
 

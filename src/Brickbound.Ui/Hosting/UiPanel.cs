@@ -16,13 +16,19 @@ public sealed class UiPanel : Component
     /// <summary>The name of the component shown, or null before <see cref="Load"/>.</summary>
     public string? ComponentName { get; private set; }
 
-    /// <summary>Where designs are looked up; the game's shared registry unless set before <see cref="Load"/>.</summary>
-    public UiRegistry Registry { get; set; } = UiPackage.Shared;
+    private UiRegistry? registry;
+
+    /// <summary>Where designs are looked up; the host's registry (<see cref="UiRegistry.For"/>) unless set before <see cref="Load"/>.</summary>
+    public UiRegistry Registry
+    {
+        get => registry ??= UiRegistry.For(Host);
+        set => registry = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The component made by the last <see cref="Load"/>, for the game to read named children from; null when the design was missing.</summary>
     public UiComponent? Ui { get; private set; }
 
-    /// <summary>Adds a panel to <paramref name="obj"/> showing <paramref name="package"/>/<paramref name="name"/> (from <paramref name="registry"/>, else the shared one).</summary>
+    /// <summary>Adds a panel to <paramref name="obj"/> showing <paramref name="package"/>/<paramref name="name"/> (from <paramref name="registry"/>, else the host's).</summary>
     public static UiPanel AddTo(SceneObject obj, string package, string name, UiRegistry? registry = null)
     {
         ArgumentNullException.ThrowIfNull(obj);

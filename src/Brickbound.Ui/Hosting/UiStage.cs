@@ -10,13 +10,13 @@ namespace Brickbound.Ui.Hosting;
 /// </summary>
 public sealed class UiStage : IDisposable
 {
-    private Action<string>? routedLog;
-    private Action<string>? logBeforeRouting;
-
     private UiStage(GameHost host)
     {
         Host = host;
-        Root = new UiRoot();
+        var log = host.Log;
+
+        // The toolkit's warning lines of this stage's objects go to its host's log.
+        Root = new UiRoot { Log = line => log.Warning(line) };
         FollowScreen();
         host.ScreenResized += FollowScreen;
         host.AddFrameSystem(Root);
@@ -33,9 +33,6 @@ public sealed class UiStage : IDisposable
 
     /// <summary>Whether the stage has let go of its host (disposed, or its host was).</summary>
     public bool IsDisposed { get; private set; }
-
-    /// <summary>Whether the toolkit's warning lines go to this stage's host log (see <see cref="RouteToolkitLog"/>).</summary>
-    public bool RoutesToolkitLog => routedLog is not null && ReferenceEquals(UiConfig.Log, routedLog);
 
     /// <summary>
     /// The stage of <paramref name="host"/>, made and plugged in on the first call. Throws when the
@@ -54,24 +51,6 @@ public sealed class UiStage : IDisposable
         }
     }
 
-    /// <summary>
-    /// Sends the toolkit's warning lines (<see cref="UiConfig.Log"/>, process-wide) to the host log
-    /// as warnings until this stage is disposed, when the previous sink comes back.
-    /// </summary>
-    public void RouteToolkitLog()
-    {
-        ObjectDisposedException.ThrowIf(IsDisposed, this);
-        if (RoutesToolkitLog)
-        {
-            return;
-        }
-
-        var log = Host.Log;
-        logBeforeRouting = UiConfig.Log;
-        routedLog = line => log.Warning(line);
-        UiConfig.Log = routedLog;
-    }
-
     /// <summary>Unplugs the root from the host and disposes it (its panels and windows with it). Safe to call twice.</summary>
     public void Dispose()
     {
@@ -86,13 +65,6 @@ public sealed class UiStage : IDisposable
         Host.Input.Wheel -= Root.HandleWheel;
         Host.RemoveDrawSource(Root);
         Host.RemoveFrameSystem(Root);
-        if (RoutesToolkitLog)
-        {
-            UiConfig.Log = logBeforeRouting!;
-        }
-
-        routedLog = null;
-        logBeforeRouting = null;
         Root.Dispose();
         if (ReferenceEquals(Host.FindService<UiStage>(), this))
         {

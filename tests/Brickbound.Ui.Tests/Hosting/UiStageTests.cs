@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Rendering;
+using Brickbound.Ui.Effects;
 using Brickbound.Ui.Hosting;
 
 namespace Brickbound.Ui.Tests.Hosting;
@@ -87,28 +88,23 @@ public sealed class UiStageTests : IDisposable
     }
 }
 
-// UiConfig.Log is process-wide: these run alone, after the parallel tests.
-[CollectionDefinition(nameof(ToolkitLogCollection), DisableParallelization = true)]
-public sealed class ToolkitLogCollection;
-
-[Collection(nameof(ToolkitLogCollection))]
 public sealed class UiStageLogTests
 {
     [Fact]
-    public void Routed_toolkit_lines_reach_the_host_log_until_the_stage_goes()
+    public void Each_host_has_its_own_registry_and_its_toolkit_lines_reach_its_own_log()
     {
-        var before = UiConfig.Log;
-        using (var hosted = new HostedStage())
-        {
-            hosted.Stage.RouteToolkitLog();
-            hosted.Stage.RouteToolkitLog();
+        using var first = new HostedStage();
+        using var second = new HostedStage();
+        UiRegistry.For(first.Host).Register("pkg", "Only", () => new UiComponent());
 
-            Assert.Null(UiPackage.Create("nowhere", "Nothing"));
+        Assert.Same(UiRegistry.For(first.Host), UiRegistry.For(first.Host));
+        Assert.NotNull(UiRegistry.For(first.Host).Create("pkg", "Only"));
+        Assert.Null(UiRegistry.For(second.Host).Create("pkg", "Only"));
+        var effect = second.Root.AddChild(new UiEffect(SampleEffects.Create()));
+        effect.Play("no_such", 1f, _ => { });
 
-            Assert.True(hosted.Stage.RoutesToolkitLog);
-            Assert.Single(hosted.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'nowhere'") && e.Message.Contains("'Nothing'"));
-        }
-
-        Assert.Same(before, UiConfig.Log);
+        Assert.DoesNotContain(first.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Single(second.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'pkg'") && e.Message.Contains("'Only'"));
+        Assert.Single(second.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no_such"));
     }
 }
