@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brickbound.Desktop.Cli;
 using Brickbound.Desktop.Levels;
 using Brickbound.Desktop.Session;
@@ -102,6 +103,13 @@ public static class Program
             : WindowPlacement.Load(session.Host.Settings, screenWidth, screenHeight, session.Host.Log);
         window.Place(placement);
         window.FrameLog = options.FrameTimes is null ? null : new FrameLog();
+
+        // A polite kill (SIGTERM) closes the window as its close button does: the run ends normally.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            window.RequestClose();
+        });
         var code = window.Run(session.Host.Input, session.Step, options.Frames, options.Screenshot);
         if (window.FrameLog is { } log)
         {

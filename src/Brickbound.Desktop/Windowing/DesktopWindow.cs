@@ -26,7 +26,8 @@ public sealed class DesktopWindow : IDisposable
     private readonly FontLibrary fonts;
     private readonly DesktopInput input;
     private readonly DrawList empty = new();
-    private bool closeRequested;
+    // Set from a signal handler's thread too.
+    private volatile bool closeRequested;
     private bool disposed;
     private WindowPlacement windowed = WindowPlacement.Default;
     private string? snapshot;

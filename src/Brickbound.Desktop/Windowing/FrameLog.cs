@@ -30,7 +30,10 @@ public sealed class FrameLog
         last = timestamp;
     }
 
-    /// <summary>One line: frames, median, 99th percentile and worst in milliseconds, and which frame was the worst (0-based).</summary>
+    /// <summary>
+    /// One line: the first frame (start-up work and first calls), then the median, the 99th
+    /// percentile and the worst of the frames after it in milliseconds, and which frame was the worst (0-based).
+    /// </summary>
     public string Summary()
     {
         if (millis.Count == 0)
@@ -38,10 +41,16 @@ public sealed class FrameLog
             return "no frames";
         }
 
-        var sorted = millis.ToArray();
+        var first = string.Create(CultureInfo.InvariantCulture, $"first frame {millis[0]:F2} ms");
+        if (millis.Count == 1)
+        {
+            return first;
+        }
+
+        var sorted = millis.Skip(1).ToArray();
         Array.Sort(sorted);
-        var worst = millis.IndexOf(sorted[^1]);
-        return string.Create(CultureInfo.InvariantCulture, $"{millis.Count} frames: median {Percentile(sorted, 0.5):F2} ms, 99th percentile {Percentile(sorted, 0.99):F2} ms, worst {sorted[^1]:F2} ms (frame {worst})");
+        var worst = millis.LastIndexOf(sorted[^1]);
+        return string.Create(CultureInfo.InvariantCulture, $"{first}; {sorted.Length} frames after it: median {Percentile(sorted, 0.5):F2} ms, 99th percentile {Percentile(sorted, 0.99):F2} ms, worst {sorted[^1]:F2} ms (frame {worst})");
     }
 
     /// <summary>Writes one frame length (ms) a line, then the summary as a comment line.</summary>
