@@ -6,7 +6,8 @@ namespace Brickbound.Bench;
 /// Runs the benchmarks chosen on the command line (all of them without arguments);
 /// <c>validate-physics</c> runs the untimed checks of the physics board instead, and
 /// <c>probe-shot-frame</c> and <c>probe-endless-frame</c> a quick timing of the shot frame and the endless frame,
-/// and <c>probe-drawn-frame</c> the presenter against a plain raylib program in a real window.
+/// <c>probe-drawn-frame</c> the presenter against a plain raylib program in a real window, and
+/// <c>bare-window</c> one frame of a bare raylib window (the peer of the game's start-up).
 /// </summary>
 public static class Program
 {
@@ -34,6 +35,12 @@ public static class Program
         if (args is ["probe-physics", ..])
         {
             PhysicsStep.PhysicsStepProbe.Run();
+            return;
+        }
+
+        if (args is ["bare-window", ..])
+        {
+            DrawnFrame.BareWindow.Run();
             return;
         }
 

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Brickbound.Desktop.Cli;
 using Brickbound.Desktop.Levels;
+using Brickbound.Desktop.Rendering;
 using Brickbound.Desktop.Session;
 using Brickbound.Desktop.Sim;
 using Brickbound.Desktop.Windowing;
@@ -71,25 +72,45 @@ public static class Program
         }
 
         using var traceScope = trace;
-        using var window = DesktopWindow.TryOpen(options.Mute, trace, out var problem);
-        if (window is null)
+
+        // The first screen is built on a worker while the window and GL come up: neither needs
+        // the other until the first frame. Only with a display named (nothing is built for a run
+        // that cannot open a window), and not with raylib's built-in font, the stand-in for a
+        // missing font file, which needs the window to measure text.
+        var fonts = DesktopWindow.LoadFonts();
+        var measurer = new RaylibTextMeasurer(fonts);
+        DesktopWindow? opened = null;
+        HostOptions? hostOptions = null;
+        PlaySession NewSession() => new(options, hostOptions!, null, null, measurer, () => opened?.RequestClose(), trace);
+        Task<PlaySession>? building = null;
+        if (fonts.HasFont && DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is null)
+        {
+            if ((hostOptions = HostOptionsOrSay(options)) is null)
+            {
+                fonts.Dispose();
+                return BadArguments;
+            }
+
+            building = Task.Run(NewSession);
+        }
+
+        opened = DesktopWindow.TryOpen(options.Mute, trace, fonts, out var problem);
+        if (opened is null)
         {
             Console.Error.WriteLine($"brickbound: {problem}");
+            building?.GetAwaiter().GetResult().Dispose();
+            fonts.Dispose();
             return NoDisplay;
         }
 
-        HostOptions hostOptions;
-        try
+        using var window = opened;
+        if (building is null && (hostOptions = HostOptionsOrSay(options)) is null)
         {
-            hostOptions = PlaySession.HostOptionsFor(options, FreshSeed);
-        }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine($"brickbound: {e.Message}");
             return BadArguments;
         }
 
-        using var session = new PlaySession(options, hostOptions, window.Presenter, window.Audio, window.TextMeasurer, window.RequestClose, trace);
+        using var session = building?.GetAwaiter().GetResult() ?? NewSession();
+        session.Attach(window.Presenter, window.Audio);
         session.Host.Log.Info($"Seed {session.Host.Random.Seed}, data folder {session.Host.DataFolder}.");
         window.SnapshotFolder = session.Host.DataFolder;
         window.MinimizedChanged += session.Host.Pause;
@@ -137,6 +158,20 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"brickbound: cannot write the frame times '{path}': {e.Message}");
+        }
+    }
+
+    // The run's host options, or null after saying why the data folder cannot be used.
+    private static HostOptions? HostOptionsOrSay(PlayOptions options)
+    {
+        try
+        {
+            return PlaySession.HostOptionsFor(options, FreshSeed);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"brickbound: {e.Message}");
+            return null;
         }
     }
 

@@ -1,6 +1,7 @@
 using Brickbound.Desktop.Cli;
 using Brickbound.Desktop.Placeholder;
 using Brickbound.Desktop.Session;
+using Brickbound.Engine.Audio;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
@@ -181,6 +182,30 @@ public sealed class PlaySessionTests : IDisposable
 
         Assert.Equal(1, quits);
         Assert.Equal("Slider 0.250 0.50", trace.ToString().TrimEnd());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_session_built_on_a_worker_plays_on_the_thread_that_attaches_it(bool endless)
+    {
+        var host = new HostOptions { DataFolder = temp.File("data"), Seed = 3, LogToConsole = false, LogToFile = false, LogSinks = [log] };
+        var options = endless ? new PlayOptions { Endless = true, Mute = true } : new PlayOptions { Level = 3, Mute = true };
+        PlaySession? built = null;
+        var worker = new Thread(() => built = new PlaySession(options, host, null, null, null, () => closes++, trace));
+        worker.Start();
+        worker.Join();
+        using var session = built!;
+
+        session.Attach(presenter, new RecordingAudioOutput());
+        for (var i = 0; i < 30; i++)
+        {
+            session.Step(1f / 60);
+        }
+
+        Assert.Equal(0, session.FailedFrames);
+        Assert.Equal(30, presenter.Frames);
+        Assert.Same(session.Host, Brickbound.Game.SceneHost.Current);
     }
 
     private PlaySession Start(PlayOptions options)

@@ -26,6 +26,7 @@ public sealed class PlaySession : IDisposable
     private UiText? galleryReadout;
     private bool ended;
     private LevelDebug? debug;
+    private bool sceneBound;
 
     /// <summary>
     /// Creates the host from <paramref name="hostOptions"/> and puts the screen chosen by
@@ -68,6 +69,25 @@ public sealed class PlaySession : IDisposable
         else
         {
             StartLevels(options);
+        }
+
+        sceneBound = ReferenceEquals(SceneHost.Current, Host);
+    }
+
+    /// <summary>
+    /// Gives the host the window's <paramref name="presenter"/> and <paramref name="audio"/>, and
+    /// makes it the running host of the calling thread: a session built on a worker while the
+    /// window opened is stepped on the window's thread.
+    /// </summary>
+    public void Attach(IPresenter presenter, IAudioOutput audio)
+    {
+        ArgumentNullException.ThrowIfNull(presenter);
+        ArgumentNullException.ThrowIfNull(audio);
+        Host.Presenter = presenter;
+        Host.Audio = audio;
+        if (sceneBound)
+        {
+            SceneHost.Current = Host;
         }
     }
 

@@ -33,11 +33,9 @@ public sealed class DesktopWindow : IDisposable
     private string? snapshot;
     private Vector2 canvas;
 
-    private DesktopWindow(bool muted, TextWriter? trace)
+    private DesktopWindow(bool muted, TextWriter? trace, FontLibrary fonts)
     {
-        // The font's common sizes are built on a worker while the window and GL come up.
-        fonts = FontLibrary.Load(FontLibrary.DefaultPath);
-        fonts.Prepare(FontLibrary.CommonSizes);
+        this.fonts = fonts;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until placed, so a restored window never flashes up at the default size first.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
@@ -130,10 +128,31 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public static DesktopWindow? TryOpen(bool muted, TextWriter? trace, out string? problem)
     {
+        var fonts = LoadFonts();
+        var window = TryOpen(muted, trace, fonts, out problem);
+        if (window is null)
+        {
+            fonts.Dispose();
+        }
+
+        return window;
+    }
+
+    /// <summary>The game's font, its common sizes already being built on a worker (no window needed).</summary>
+    internal static FontLibrary LoadFonts()
+    {
+        var fonts = FontLibrary.Load(FontLibrary.DefaultPath);
+        fonts.Prepare(FontLibrary.CommonSizes);
+        return fonts;
+    }
+
+    /// <summary>As <see cref="TryOpen(bool, TextWriter?, out string?)"/>, drawing with <paramref name="fonts"/>, which the window then owns.</summary>
+    internal static DesktopWindow? TryOpen(bool muted, TextWriter? trace, FontLibrary fonts, out string? problem)
+    {
         var environment = Environment.GetEnvironmentVariables();
         using var held = DisplayCheck.HoldX(environment["DISPLAY"] as string);
         problem = DisplayCheck.Problem(environment, _ => held is not null);
-        return problem is null ? new DesktopWindow(muted, trace) : null;
+        return problem is null ? new DesktopWindow(muted, trace, fonts) : null;
     }
 
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
