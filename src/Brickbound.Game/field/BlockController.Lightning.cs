@@ -13,7 +13,7 @@ public partial class BlockController
     public EffectAsset? lightningAsset = LightningEffect.Shared;
 
     // The strike settles the field like the end of a shot, but nobody waits for that end.
-    private static Action? doNothing;
+    private static readonly Action DoNothing = static () => { };
 
     /// <summary>
     /// Uses the lightning item: hides the danger warning and plays the lightning; when it ends,
@@ -85,7 +85,7 @@ public partial class BlockController
         else if (isEmptyInView())
         {
             clearSpecialInView();
-            onShootStopped(doNothing ??= () => { });
+            onShootStopped(DoNothing);
         }
 
         doneListener();
