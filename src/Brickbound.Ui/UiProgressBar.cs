@@ -41,7 +41,7 @@ public class UiProgressBar : UiComponent
     }
 
     /// <summary>Colour of the filled part.</summary>
-    public Color BarColor { get; set; } = Color.FromRgb(0xF5B82E);
+    public Color BarColor { get; set; } = UiTheme.Accent;
 
     /// <summary>The shown fraction, 0 to 1 (not-a-number shows as full).</summary>
     public float Fraction => float.IsNaN(Value) ? 1f : Math.Clamp(Value / max, 0f, 1f);

@@ -18,12 +18,6 @@ namespace Brickbound.Ui;
 /// </summary>
 public class UiRoot : UiComponent, IFrameSystem, IDrawSource
 {
-    /// <summary>Width of the logical canvas in pixels.</summary>
-    public const float LogicalWidth = 720f;
-
-    /// <summary>Height of the design frame in pixels: the logical canvas of a 9:16 screen.</summary>
-    public const float LogicalHeight = 1280f;
-
     /// <summary>Sorting order of windows and the cover: above every panel.</summary>
     public const int WindowLayer = 10_000;
 
@@ -41,7 +35,7 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
         Tweens = new Tweener(clock, ownsClock: false);
         DelayedCalls = new DelayedCalls(clock, ownsClock: false);
         Name = "root";
-        Size = new Vector2(LogicalWidth, LogicalHeight);
+        Size = new Vector2(CanvasSize.Width, CanvasSize.Height);
         ModalCover = new UiObject
         {
             Name = "modalCover",

@@ -36,7 +36,7 @@ public class UiSlider : UiComponent
     public UiObject Grip { get; }
 
     /// <summary>Colour of the track left of the grip.</summary>
-    public Color BarColor { get; set; } = Color.FromRgb(0x4FC3F7);
+    public Color BarColor { get; set; } = UiTheme.Sky.Fill;
 
     /// <summary>True when a tap on the track moves the value to the tapped place.</summary>
     public bool ChangeOnClick { get; set; } = true;

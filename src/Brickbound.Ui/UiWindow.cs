@@ -1,3 +1,4 @@
+using Brickbound.Engine.Rendering;
 namespace Brickbound.Ui;
 
 /// <summary>
@@ -13,7 +14,7 @@ public class UiWindow : UiComponent
     {
         Opaque = true;
         StageFit = UiStageFit.Frame;
-        Size = new System.Numerics.Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight);
+        Size = new System.Numerics.Vector2(CanvasSize.Width, CanvasSize.Height);
         if (content is not null)
         {
             SetContent(content);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickbound.Desktop.Windowing;
 using Brickbound.Engine.Input;
+using Brickbound.Engine.Rendering;
 
 namespace Brickbound.Desktop.Input;
 
@@ -16,7 +17,7 @@ public sealed class PointerTracker
     private int unmatchedClicks;
 
     /// <summary>The logical canvas, pixels (the window backend sets it from the window's shape).</summary>
-    public Vector2 Canvas { get; set; } = new(Letterbox.CanvasWidth, Letterbox.CanvasHeight);
+    public Vector2 Canvas { get; set; } = new(CanvasSize.Width, CanvasSize.Height);
 
     /// <summary>True between a Down and its Up.</summary>
     public bool IsDown { get; private set; }

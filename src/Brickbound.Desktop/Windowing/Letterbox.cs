@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Engine.Rendering;
 
 namespace Brickbound.Desktop.Windowing;
 
@@ -10,12 +11,6 @@ namespace Brickbound.Desktop.Windowing;
 /// </summary>
 public readonly record struct Letterbox
 {
-    /// <summary>Logical canvas width in pixels.</summary>
-    public const float CanvasWidth = 720f;
-
-    /// <summary>Logical canvas height of the 9:16 design window, pixels.</summary>
-    public const float CanvasHeight = 1280f;
-
     /// <summary>The shortest canvas, pixels: a 3:4 window (and any wider one, landscape included).</summary>
     public const float ShortestCanvas = 960f;
 
@@ -28,7 +23,7 @@ public readonly record struct Letterbox
         // A minimised window reports 0 x 0; keep a usable (tiny) mapping rather than dividing by zero.
         var w = MathF.Max(windowSize.X, 1f);
         var h = MathF.Max(windowSize.Y, 1f);
-        Canvas = new Vector2(CanvasWidth, CanvasHeightFor(w, h));
+        Canvas = new Vector2(CanvasSize.Width, CanvasHeightFor(w, h));
         Scale = MathF.Min(w / Canvas.X, h / Canvas.Y);
         Offset = new Vector2(MathF.Round((w - (Canvas.X * Scale)) / 2f), MathF.Round((h - (Canvas.Y * Scale)) / 2f));
     }
@@ -47,7 +42,7 @@ public readonly record struct Letterbox
 
     /// <summary>The canvas height, in whole logical pixels, for a window of <paramref name="width"/> x <paramref name="height"/>.</summary>
     public static float CanvasHeightFor(float width, float height) =>
-        MathF.Round(Math.Clamp(CanvasWidth * height / MathF.Max(width, 1f), ShortestCanvas, TallestCanvas));
+        MathF.Round(Math.Clamp(CanvasSize.Width * height / MathF.Max(width, 1f), ShortestCanvas, TallestCanvas));
 
     /// <summary>The logical point under window point <paramref name="window"/> (may lie outside the canvas).</summary>
     public Vector2 ToLogical(Vector2 window) => (window - Offset) / Scale;

@@ -119,16 +119,10 @@ public sealed class GameHost : IDisposable
     public event Action? ScreenResized;
 
     /// <summary>Width of the logical screen the game draws to, in pixels (the canvas: 720 unless the backend says otherwise).</summary>
-    public int ScreenWidth { get; private set; } = DefaultScreenWidth;
+    public int ScreenWidth { get; private set; } = (int)CanvasSize.Width;
 
     /// <summary>Height of the logical screen the game draws to, in pixels (1280, the 9:16 design, until the backend reports the window's shape).</summary>
-    public int ScreenHeight { get; private set; } = DefaultScreenHeight;
-
-    /// <summary>Logical screen width assumed until the backend reports one, in pixels.</summary>
-    public const int DefaultScreenWidth = 720;
-
-    /// <summary>Logical screen height assumed until the backend reports one, in pixels (the 9:16 design).</summary>
-    public const int DefaultScreenHeight = 1280;
+    public int ScreenHeight { get; private set; } = (int)CanvasSize.Height;
 
     /// <summary>Game time.</summary>
     public Clock Clock { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Engine.Rendering;
 
 namespace Brickbound.Engine.Scenes;
 
@@ -11,12 +12,6 @@ namespace Brickbound.Engine.Scenes;
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Screen width assumed until the backend reports one, in pixels (the logical canvas).</summary>
-    public const int DefaultScreenWidth = Hosting.GameHost.DefaultScreenWidth;
-
-    /// <summary>Screen height assumed until the backend reports one, in pixels (the logical canvas).</summary>
-    public const int DefaultScreenHeight = Hosting.GameHost.DefaultScreenHeight;
-
     private float orthographicSize = 5f;
 
     /// <summary>Half the visible height, in world units; positive and finite (5 by default).</summary>
@@ -36,10 +31,10 @@ public sealed class Camera : Component
     }
 
     /// <summary>The screen's width, in pixels.</summary>
-    public int ScreenWidth { get; private set; } = DefaultScreenWidth;
+    public int ScreenWidth { get; private set; } = (int)CanvasSize.Width;
 
     /// <summary>The screen's height, in pixels.</summary>
-    public int ScreenHeight { get; private set; } = DefaultScreenHeight;
+    public int ScreenHeight { get; private set; } = (int)CanvasSize.Height;
 
     /// <summary>The screen's width divided by its height.</summary>
     public float Aspect => (float)ScreenWidth / ScreenHeight;

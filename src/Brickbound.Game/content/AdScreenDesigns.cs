@@ -38,14 +38,11 @@ public static class AdScreenDesigns
     private static readonly Color Cover = Color.FromRgb(0x07090E, 236);
     private static readonly Color Dim = Color.FromRgb(0x000000, 160);
     private static readonly Color Card = Color.FromRgb(0x1C2130);
-    private static readonly Color CardEdge = Color.FromRgb(0x3A4258);
     private static readonly Color Screen = Color.FromRgb(0x2A3350);
-    private static readonly Color Accent = Color.FromRgb(0xF5B82E);
-    private static readonly Color Muted = Color.FromRgb(0x9AA3B8);
     private static readonly Color Tag = Color.FromRgb(0x4A5062);
 
     /// <summary>Top of the banner strip: the game panel keeps everything the player touches above it.</summary>
-    public static float BannerTop => UiRoot.LogicalHeight - BannerHeight;
+    public static float BannerTop => CanvasSize.Height - BannerHeight;
 
     /// <summary>
     /// The rewarded video: a dark full-screen cover holding a card with "screen" (the pretend
@@ -54,7 +51,7 @@ public static class AdScreenDesigns
     public static UiComponent BuildVideo()
     {
         var root = FullCover(VideoName, Cover);
-        var card = Centered(root, new UiComponent { Name = "card", Size = new Vector2(620, 820), FillColor = Card, CornerRadius = 28, OutlineColor = CardEdge, OutlineThickness = 2 });
+        var card = Centered(root, new UiComponent { Name = "card", Size = new Vector2(620, 820), FillColor = Card, CornerRadius = 28, OutlineColor = UiTheme.CardEdge, OutlineThickness = 2 });
         AddAdTag(card, new Vector2(28, 28));
         card.AddChild(Label("Video", 34, Color.White, new Vector2(310, 50)));
 
@@ -62,8 +59,8 @@ public static class AdScreenDesigns
         screen.AddChild(new PlayGlyph { Name = "play", Position = new Vector2(270 - 70, 170 - 70), Size = new Vector2(140, 140), FillColor = Color.FromRgb(0xFFFFFF, 40), CornerRadius = 70 });
         screen.AddChild(Label("5", 120, Color.White, new Vector2(270, 370), "countdown"));
 
-        card.AddChild(new UiProgressBar(new Vector2(540, 18)) { Name = "progress", Position = new Vector2(40, 620), Max = 1f, BarColor = Accent, Touchable = false });
-        card.AddChild(Label("Watch to the end for your reward", 26, Muted, new Vector2(310, 690), "caption"));
+        card.AddChild(new UiProgressBar(new Vector2(540, 18)) { Name = "progress", Position = new Vector2(40, 620), Max = 1f, BarColor = UiTheme.Accent, Touchable = false });
+        card.AddChild(Label("Watch to the end for your reward", 26, UiTheme.Muted, new Vector2(310, 690), "caption"));
         card.AddChild(Label("Brickbound video ad placeholder", 20, Tag, new Vector2(310, 770)));
 
         var close = card.AddChild(CloseButton());
@@ -75,7 +72,7 @@ public static class AdScreenDesigns
     public static UiComponent BuildFullScreen()
     {
         var root = FullCover(FullScreenName, Cover);
-        var card = Centered(root, new UiComponent { Name = "card", Size = new Vector2(620, 900), FillColor = Card, CornerRadius = 28, OutlineColor = CardEdge, OutlineThickness = 2 });
+        var card = Centered(root, new UiComponent { Name = "card", Size = new Vector2(620, 900), FillColor = Card, CornerRadius = 28, OutlineColor = UiTheme.CardEdge, OutlineThickness = 2 });
         AddAdTag(card, new Vector2(28, 28));
 
         var art = card.AddChild(new UiComponent { Name = "art", Position = new Vector2(40, 110), Size = new Vector2(540, 420), FillColor = Screen, CornerRadius = 20, Touchable = false });
@@ -88,7 +85,7 @@ public static class AdScreenDesigns
 
         art.AddChild(new UiObject { Position = new Vector2(254, 320), Size = new Vector2(32, 32), FillColor = Color.White, CornerRadius = 16, Touchable = false });
         card.AddChild(Label("Brickbound", 54, Color.White, new Vector2(310, 600), "headline"));
-        card.AddChild(Label("Break every brick. One finger.", 28, Muted, new Vector2(310, 670), "body"));
+        card.AddChild(Label("Break every brick. One finger.", 28, UiTheme.Muted, new Vector2(310, 670), "body"));
         card.AddChild(Label("Full-screen ad placeholder", 20, Tag, new Vector2(310, 860)));
 
         var close = card.AddChild(CloseButton());
@@ -103,12 +100,12 @@ public static class AdScreenDesigns
         {
             Name = BannerName,
             Position = new Vector2(0, BannerTop),
-            Size = new Vector2(UiRoot.LogicalWidth, BannerHeight),
+            Size = new Vector2(CanvasSize.Width, BannerHeight),
             FillColor = Color.FromRgb(0xECEFF5),
             Opaque = true,
             Pin = UiPin.Bottom,
         };
-        strip.AddChild(new UiObject { Name = "edge", Size = new Vector2(UiRoot.LogicalWidth, 3), FillColor = Accent, Touchable = false });
+        strip.AddChild(new UiObject { Name = "edge", Size = new Vector2(CanvasSize.Width, 3), FillColor = UiTheme.Accent, Touchable = false });
         var tag = strip.AddChild(new UiComponent { Name = "adTag", Position = new Vector2(20, 25), Size = new Vector2(56, 30), FillColor = Tag, CornerRadius = 6, Touchable = false });
         tag.AddChild(Label("AD", 20, Color.White, new Vector2(28, 15)));
         var text = strip.AddChild(new UiText("Brickbound - banner ad placeholder") { Name = "text", AutoSize = false, Size = new Vector2(560, BannerHeight), FontSize = 28, TextColor = Color.FromRgb(0x2B2F3A), Align = TextAlign.Left, Touchable = false });
@@ -119,7 +116,7 @@ public static class AdScreenDesigns
     /// <summary>The toast: a rounded pill holding "text", centred near the bottom, above the banner.</summary>
     public static UiComponent BuildToast()
     {
-        var pill = new UiComponent { Name = ToastName, Size = new Vector2(200, 64), FillColor = Color.FromRgb(0x343B4F, 245), CornerRadius = 32, OutlineColor = Color.FromRgb(0x5A6480), OutlineThickness = 2, Touchable = false };
+        var pill = new UiComponent { Name = ToastName, Size = new Vector2(200, 64), FillColor = (UiTheme.Plain with { A = 245 }), CornerRadius = 32, OutlineColor = Color.FromRgb(0x5A6480), OutlineThickness = 2, Touchable = false };
         pill.AddChild(new UiText { Name = "text", FontSize = 28, TextColor = Color.White, Touchable = false });
         return pill;
     }
@@ -130,10 +127,10 @@ public static class AdScreenDesigns
         ArgumentNullException.ThrowIfNull(pill);
         var text = pill.GetChild<UiText>("text");
         text.Text = message;
-        var width = MathF.Min(UiRoot.LogicalWidth - 40f, text.Size.X + 64f);
+        var width = MathF.Min(CanvasSize.Width - 40f, text.Size.X + 64f);
         pill.Size = new Vector2(width, 64);
         // Above the banner, which keeps to the screen's bottom edge: the layer's margin says how far that lies below the design's.
-        pill.Position = new Vector2((UiRoot.LogicalWidth - width) / 2f, BannerTop - 130f + (pill.Parent?.StageMargin.Y ?? 0f));
+        pill.Position = new Vector2((CanvasSize.Width - width) / 2f, BannerTop - 130f + (pill.Parent?.StageMargin.Y ?? 0f));
         text.Position = new Vector2((width - text.Size.X) / 2f, (64f - text.Size.Y) / 2f);
     }
 
@@ -143,7 +140,7 @@ public static class AdScreenDesigns
     /// </summary>
     public static UiComponent BuildNotice()
     {
-        var card = new UiComponent { Name = NoticeName, Size = new Vector2(UiRoot.LogicalWidth - 40f, 64), FillColor = Color.FromRgb(0x4A2F2A, 245), CornerRadius = 20, OutlineColor = Accent, OutlineThickness = 2, Touchable = false };
+        var card = new UiComponent { Name = NoticeName, Size = new Vector2(CanvasSize.Width - 40f, 64), FillColor = Color.FromRgb(0x4A2F2A, 245), CornerRadius = 20, OutlineColor = UiTheme.Accent, OutlineThickness = 2, Touchable = false };
         card.AddChild(new UiText { Name = "text", FontSize = 26, TextColor = Color.White, Touchable = false });
         return card;
     }
@@ -154,7 +151,7 @@ public static class AdScreenDesigns
         ArgumentNullException.ThrowIfNull(card);
         ArgumentNullException.ThrowIfNull(message);
         var text = card.GetChild<UiText>("text");
-        var room = UiRoot.LogicalWidth - 80f;
+        var room = CanvasSize.Width - 80f;
         text.Text = message;
         var colon = message.IndexOf(": ", StringComparison.Ordinal);
         if (text.Size.X > room && colon > 0)
@@ -162,11 +159,11 @@ public static class AdScreenDesigns
             text.Text = string.Concat(message.AsSpan(0, colon + 1), "\n", message.AsSpan(colon + 2));
         }
 
-        var width = MathF.Min(UiRoot.LogicalWidth - 40f, text.Size.X + 48f);
+        var width = MathF.Min(CanvasSize.Width - 40f, text.Size.X + 48f);
         var height = text.Size.Y + 28f;
         card.Size = new Vector2(width, height);
         // Below the top corners' buttons (sound, pause), which the notice must not cover.
-        card.Position = new Vector2((UiRoot.LogicalWidth - width) / 2f, 120f);
+        card.Position = new Vector2((CanvasSize.Width - width) / 2f, 120f);
         text.Position = new Vector2((width - text.Size.X) / 2f, (height - text.Size.Y) / 2f);
     }
 
@@ -174,10 +171,10 @@ public static class AdScreenDesigns
     public static UiComponent BuildExitDialog(bool saving = true)
     {
         var root = FullCover(ExitName, Dim);
-        var card = Centered(root, new UiComponent { Name = "card", Size = new Vector2(560, 340), FillColor = Card, CornerRadius = 28, OutlineColor = CardEdge, OutlineThickness = 2 });
+        var card = Centered(root, new UiComponent { Name = "card", Size = new Vector2(560, 340), FillColor = Card, CornerRadius = 28, OutlineColor = UiTheme.CardEdge, OutlineThickness = 2 });
         card.AddChild(Label(ExitQuestion, 42, Color.White, new Vector2(280, 80), "title"));
-        card.AddChild(Label(saving ? "Your progress is saved." : "Progress is not being saved.", 26, Muted, new Vector2(280, 140), "note"));
-        var no = card.AddChild(new UiButton(new Vector2(220, 84), "No") { Name = "no", Position = new Vector2(40, 220), CornerRadius = 22, FillColor = Color.FromRgb(0x3A4258) });
+        card.AddChild(Label(saving ? "Your progress is saved." : "Progress is not being saved.", 26, UiTheme.Muted, new Vector2(280, 140), "note"));
+        var no = card.AddChild(new UiButton(new Vector2(220, 84), "No") { Name = "no", Position = new Vector2(40, 220), CornerRadius = 22, FillColor = UiTheme.CardEdge });
         no.TitleField.FontSize = 34;
         var yes = card.AddChild(new UiButton(new Vector2(220, 84), "Yes") { Name = "yes", Position = new Vector2(300, 220), CornerRadius = 22, FillColor = Color.FromRgb(0xD9534F) });
         yes.TitleField.FontSize = 34;
@@ -188,7 +185,7 @@ public static class AdScreenDesigns
 
         // Opaque: a touch anywhere on the cover stops here and never reaches the game below; a layer
         // of its own, so the banner's text beside it in the ad layer cannot show through.
-        new() { Name = name, Size = new Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight), FillColor = fill, Opaque = true, DrawsAsLayer = true, Pin = UiPin.Fill };
+        new() { Name = name, Size = new Vector2(CanvasSize.Width, CanvasSize.Height), FillColor = fill, Opaque = true, DrawsAsLayer = true, Pin = UiPin.Fill };
 
     private static UiComponent Centered(UiComponent parent, UiComponent card)
     {
@@ -205,7 +202,7 @@ public static class AdScreenDesigns
 
     private static UiButton CloseButton()
     {
-        var close = new UiButton(new Vector2(64, 64), "X") { Name = "close", CornerRadius = 32, FillColor = Color.FromRgb(0x3A4258), DisabledColor = Color.FromRgb(0x262B38) };
+        var close = new UiButton(new Vector2(64, 64), "X") { Name = "close", CornerRadius = 32, FillColor = UiTheme.CardEdge, DisabledColor = Color.FromRgb(0x262B38) };
         close.TitleField.FontSize = 30;
         return close;
     }

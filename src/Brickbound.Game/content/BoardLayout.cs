@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Engine.Rendering;
 
 namespace Brickbound.Game;
 
@@ -11,12 +12,6 @@ namespace Brickbound.Game;
 /// </summary>
 public static class BoardLayout
 {
-    /// <summary>Panel width.</summary>
-    public const float PanelWidth = 720f;
-
-    /// <summary>Panel height.</summary>
-    public const float PanelHeight = 1280f;
-
     /// <summary>Edge of one cell; physics units equal UI pixels.</summary>
     public const float BlockSize = 76f;
 
@@ -30,7 +25,7 @@ public static class BoardLayout
     public const float BlockDrawSize = 70f;
 
     /// <summary>Top-left of the block view.</summary>
-    public static readonly Vector2 ViewPosition = new((PanelWidth - (ColCount * BlockSize)) / 2f, 180f);
+    public static readonly Vector2 ViewPosition = new((CanvasSize.Width - (ColCount * BlockSize)) / 2f, 180f);
 
     /// <summary>Size of the block view.</summary>
     public static readonly Vector2 ViewSize = new(ColCount * BlockSize, RowsInView * BlockSize);

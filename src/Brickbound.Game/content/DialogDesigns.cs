@@ -33,13 +33,8 @@ public static class DialogDesigns
     private const float CardWidth = 580f;
     private const float ButtonWidth = 420f;
 
-    private static readonly Color Card = Color.FromRgb(0x232838);
-    private static readonly Color CardEdge = Color.FromRgb(0x3A4257);
-    private static readonly Color Plain = Color.FromRgb(0x343B50);
     private static readonly Color Go = Color.FromRgb(0x22C55E);
     private static readonly Color Warm = Color.FromRgb(0xF59E0B);
-    private static readonly Color Muted = Color.FromRgb(0x9AA3B5);
-    private static readonly Color Gold = Color.FromRgb(0xFFD54F);
     private static readonly Color Bad = Color.FromRgb(0xFF7A7A);
 
     /// <summary>Registers both dialogs in <paramref name="registry"/> unless they are there already.</summary>
@@ -69,8 +64,8 @@ public static class DialogDesigns
         root.AddChild(Switch("Music", top + 140, left: true, "SOUND", HudIcons.SoundOn, HudIcons.SoundOff));
         root.AddChild(Switch("Shake", top + 140, left: false, "SHAKE", HudIcons.ShakeOn, HudIcons.ShakeOff));
 
-        root.AddChild(Button("RETRY", top + 252, Plain, "RETRY"));
-        root.AddChild(Button("Level", top + 364, Plain, "LEVELS"));
+        root.AddChild(Button("RETRY", top + 252, UiTheme.Plain, "RETRY"));
+        root.AddChild(Button("Level", top + 364, UiTheme.Plain, "LEVELS"));
         root.AddChild(Button("Conuinue", top + 476, Go, "CONTINUE"));
 
         // The keys, for a player at a keyboard.
@@ -90,10 +85,10 @@ public static class DialogDesigns
         var state = root.AddController(new PageController("state", "won", "failed", "revive"));
         var stars = root.AddController(new PageController("stars", "0", "1", "2", "3"));
 
-        var level = root.AddChild(new UiText("LEVEL {level}") { Name = "LV", FontSize = 30, TextColor = Muted, Touchable = false });
+        var level = root.AddChild(new UiText("LEVEL {level}") { Name = "LV", FontSize = 30, TextColor = UiTheme.Muted, Touchable = false });
         level.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        level.Position = new Vector2(BoardLayout.PanelWidth / 2, top + 56);
-        Title(root, "title_won", "LEVEL COMPLETE", top + 112, Gold).SetVisibleOnPages(state, 0);
+        level.Position = new Vector2(CanvasSize.Width / 2, top + 56);
+        Title(root, "title_won", "LEVEL COMPLETE", top + 112, UiTheme.Gold).SetVisibleOnPages(state, 0);
         Title(root, "title_failed", "OUT OF ROOM", top + 112, Bad).SetVisibleOnPages(state, 1);
         Title(root, "title_revive", "KEEP GOING?", top + 112, Color.White).SetVisibleOnPages(state, 2);
         CloseButton(root, top);
@@ -102,14 +97,14 @@ public static class DialogDesigns
         for (var i = 0; i < 3; i++)
         {
             var size = i == 1 ? 128f : 100f;
-            var at = new Vector2((BoardLayout.PanelWidth / 2) + ((i - 1) * 140f) - (size / 2), top + (i == 1 ? 180f : 206f));
+            var at = new Vector2((CanvasSize.Width / 2) + ((i - 1) * 140f) - (size / 2), top + (i == 1 ? 180f : 206f));
             root.AddChild(new HudIcon(HudIcons.StarSlot) { Name = "slot" + (i + 1), Position = at, Size = new Vector2(size, size) }).SetVisibleOnPages(state, 0);
             root.AddChild(new HudIcon(HudIcons.Star) { Name = "star" + (i + 1), Position = at, Size = new Vector2(size, size) }).SetVisibleOnPages(stars, [.. Enumerable.Range(i + 1, 3 - i)]);
         }
 
         var score = root.AddChild(new UiText("SCORE {score}") { Name = "score", FontSize = 34, TextColor = Color.White, Touchable = false });
         score.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        score.Position = new Vector2(BoardLayout.PanelWidth / 2, top + 356);
+        score.Position = new Vector2(CanvasSize.Width / 2, top + 356);
         score.SetVisibleOnPages(state, 0);
 
         Line(root, "failed_hint", "The blocks reached the floor.", top + 250).SetVisibleOnPages(state, 1);
@@ -118,7 +113,7 @@ public static class DialogDesigns
         var countdown = root.AddChild(new UiProgressBar(new Vector2(ButtonWidth, 20))
         {
             Name = "n16",
-            Position = new Vector2((BoardLayout.PanelWidth - ButtonWidth) / 2, top + 290),
+            Position = new Vector2((CanvasSize.Width - ButtonWidth) / 2, top + 290),
             Max = CountdownFull,
             Value = CountdownFull,
             CornerRadius = 10,
@@ -143,15 +138,15 @@ public static class DialogDesigns
     private static UiComponent Frame(string name, float top, float height, string transition)
     {
         // Only the card must show: a short screen scales the dialog down only when the card would not fit.
-        var root = new UiComponent { Name = name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight), FitHeight = height + 120f };
+        var root = new UiComponent { Name = name, Size = new Vector2(CanvasSize.Width, CanvasSize.Height), FitHeight = height + 120f };
         root.AddChild(new UiObject
         {
             Name = "card",
-            Position = new Vector2((BoardLayout.PanelWidth - CardWidth) / 2, top),
+            Position = new Vector2((CanvasSize.Width - CardWidth) / 2, top),
             Size = new Vector2(CardWidth, height),
             CornerRadius = 34,
-            FillColor = Card,
-            OutlineColor = CardEdge,
+            FillColor = UiTheme.Card,
+            OutlineColor = UiTheme.CardEdge,
             OutlineThickness = 3,
             Touchable = false,
         });
@@ -165,22 +160,22 @@ public static class DialogDesigns
     {
         var title = root.AddChild(new UiText(text) { Name = name, FontSize = 50, TextColor = color, Touchable = false });
         title.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        title.Position = new Vector2(BoardLayout.PanelWidth / 2, y);
+        title.Position = new Vector2(CanvasSize.Width / 2, y);
         return title;
     }
 
     private static UiText Line(UiComponent root, string name, string text, float y)
     {
-        var line = root.AddChild(new UiText(text) { Name = name, FontSize = 28, TextColor = Muted, Touchable = false });
+        var line = root.AddChild(new UiText(text) { Name = name, FontSize = 28, TextColor = UiTheme.Muted, Touchable = false });
         line.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        line.Position = new Vector2(BoardLayout.PanelWidth / 2, y);
+        line.Position = new Vector2(CanvasSize.Width / 2, y);
         return line;
     }
 
     private static UiButton Button(string name, float y, Color fill, string title)
     {
         var button = new UiButton(new Vector2(ButtonWidth, 92), title) { Name = name, CornerRadius = 28, FillColor = fill };
-        button.Position = new Vector2((BoardLayout.PanelWidth - ButtonWidth) / 2, y);
+        button.Position = new Vector2((CanvasSize.Width - ButtonWidth) / 2, y);
         button.TitleField.FontSize = 34;
         return button;
     }
@@ -192,7 +187,7 @@ public static class DialogDesigns
     private static UiButton Switch(string name, float y, bool left, string what, Action<CellPen> onIcon, Action<CellPen> offIcon)
     {
         const float Gap = 12f;
-        var button = Button(name, y, Plain, "");
+        var button = Button(name, y, UiTheme.Plain, "");
         button.Size = new Vector2((ButtonWidth - Gap) / 2, button.Size.Y);
         if (!left)
         {
@@ -225,8 +220,8 @@ public static class DialogDesigns
 
     private static void CloseButton(UiComponent root, float top)
     {
-        var close = root.AddChild(new UiButton(new Vector2(64, 64)) { Name = "Close", CornerRadius = 32, FillColor = Plain });
-        close.Position = new Vector2(((BoardLayout.PanelWidth + CardWidth) / 2) - 84, top + 20);
+        var close = root.AddChild(new UiButton(new Vector2(64, 64)) { Name = "Close", CornerRadius = 32, FillColor = UiTheme.Plain });
+        close.Position = new Vector2(((CanvasSize.Width + CardWidth) / 2) - 84, top + 20);
         close.AddChild(new HudIcon(HudIcons.Close) { Name = "icon", Position = new Vector2(10, 10), Size = new Vector2(44, 44) });
     }
 }

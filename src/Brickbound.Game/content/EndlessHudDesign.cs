@@ -15,7 +15,11 @@ public static class EndlessHudDesign
     public const string Name = "EndlessHud";
 
     private static readonly Color Panel = Color.FromRgb(0x1B2030);
-    private static readonly Color Gold = Color.FromRgb(0xFFD54F);
+
+    // The HUD's pills: amber without the outline, green to play again, plain to go home.
+    private static readonly PillStyle Flat = UiTheme.Amber with { OutlineThickness = 0f };
+    private static readonly PillStyle Again = new(Color.FromRgb(0x22C55E), Color.FromRgb(0x16A34A), Color.White, Color.Clear, 0f);
+    private static readonly PillStyle Quiet = new(UiTheme.Plain, Color.FromRgb(0x2A3040), Color.White, Color.Clear, 0f);
 
     /// <summary>Height of the top group (score, best, sound and pause), pixels.</summary>
     public const float TopHeight = 150f;
@@ -26,20 +30,20 @@ public static class EndlessHudDesign
     /// <summary>Builds the HUD.</summary>
     public static UiComponent Build()
     {
-        var root = new UiComponent { Name = Name, Size = new Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight), Touchable = true, StageFit = UiStageFit.Resize };
+        var root = new UiComponent { Name = Name, Size = new Vector2(CanvasSize.Width, CanvasSize.Height), Touchable = true, StageFit = UiStageFit.Resize };
         root.AddChild(new UiObject { Name = "input", Size = root.Size, Pin = UiPin.Fill });
         // The top and bottom groups are pinned to the screen's edges by the scene; inside them
         // everything keeps its place.
-        var top = root.AddChild(new UiComponent { Name = "top", Size = new Vector2(UiRoot.LogicalWidth, TopHeight) });
+        var top = root.AddChild(new UiComponent { Name = "top", Size = new Vector2(CanvasSize.Width, TopHeight) });
         top.AddChild(new UiObject { Name = "topBar", Size = top.Size, FillColor = Panel, Touchable = false });
         Label(top, "score", "1", new Vector2(260, 30), new Vector2(200, 90), 72, Color.White);
-        Label(top, "highScore", "TOP\n0", new Vector2(40, 30), new Vector2(180, 90), 32, Gold);
+        Label(top, "highScore", "TOP\n0", new Vector2(40, 30), new Vector2(180, 90), 32, UiTheme.Gold);
         IconButton(top, "pause", HudIcons.Pause, new Vector2(620, 39));
         IconButton(top, "soundOn", HudIcons.SoundOn, new Vector2(530, 39));
         IconButton(top, "soundOff", HudIcons.SoundOff, new Vector2(530, 39));
 
-        var bottom = root.AddChild(new UiComponent { Name = "bottom", Size = new Vector2(UiRoot.LogicalWidth, BottomHeight) });
-        bottom.Position = new Vector2(0, UiRoot.LogicalHeight - BottomHeight);
+        var bottom = root.AddChild(new UiComponent { Name = "bottom", Size = new Vector2(CanvasSize.Width, BottomHeight) });
+        bottom.Position = new Vector2(0, CanvasSize.Height - BottomHeight);
         Button(bottom, "drop", "DROP", new Vector2(40, 10), new Vector2(150, 70));
         SpeedButton(bottom, new Vector2(214, 10));
         Label(bottom, "ballCount", "x50", new Vector2(480, 15), new Vector2(200, 60), 40, Color.FromRgb(0xE8F4FF));
@@ -47,17 +51,17 @@ public static class EndlessHudDesign
         AddResults(root);
 
         // The first turn's line, with a ball that is pulled back and let go under it.
-        var pull = root.AddChild(new UiComponent { Name = "pullHint", Size = new Vector2(UiRoot.LogicalWidth, 220), Touchable = false, Visible = false });
+        var pull = root.AddChild(new UiComponent { Name = "pullHint", Size = new Vector2(CanvasSize.Width, 220), Touchable = false, Visible = false });
         pull.Position = new Vector2(0, (root.Size.Y / 2) + 60);
         var line = Label(pull, "text", "Pull back and release", new Vector2(110, 0), new Vector2(500, 70), 36, Color.White);
-        line.FillColor = Color.FromRgb(0x12141B, 215);
+        line.FillColor = (UiTheme.Backdrop with { A = 215 });
         line.CornerRadius = 35;
-        var knob = pull.AddChild(new UiObject { Name = "knob", Size = new Vector2(40, 40), CornerRadius = 20, FillColor = Color.FromRgb(0xFFFFFF, 210), OutlineColor = Color.FromRgb(0xFFB300), OutlineThickness = 4, Touchable = false });
+        var knob = pull.AddChild(new UiObject { Name = "knob", Size = new Vector2(40, 40), CornerRadius = 20, FillColor = Color.FromRgb(0xFFFFFF, 210), OutlineColor = UiTheme.Amber.Fill, OutlineThickness = 4, Touchable = false });
         knob.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        knob.Position = new Vector2(UiRoot.LogicalWidth / 2, 120);
+        knob.Position = new Vector2(CanvasSize.Width / 2, 120);
 
         var pause = root.AddChild(new UiComponent { Name = "pauseScreen", Size = root.Size, FillColor = Color.FromRgb(0x000000, 170), Opaque = true, DrawsAsLayer = true, Visible = false, Pin = UiPin.Fill });
-        Label(pause, "title", "PAUSED", new Vector2(0, 420), new Vector2(720, 120), 90, Color.White);
+        Label(pause, "title", "PAUSED", new Vector2(0, 420), new Vector2(CanvasSize.Width, 120), 90, Color.White);
         Button(pause, "play", "PLAY", new Vector2(230, 600), new Vector2(260, 110));
         Button(pause, "home", "HOME", new Vector2(230, 750), new Vector2(260, 110));
         return root;
@@ -71,25 +75,19 @@ public static class EndlessHudDesign
     private static void AddResults(UiComponent root)
     {
         var results = root.AddChild(new UiComponent { Name = "results", Size = root.Size, FillColor = Color.FromRgb(0x05070C, 185), Opaque = true, DrawsAsLayer = true, Visible = false });
-        var card = results.AddChild(new UiComponent { Name = "card", Size = new Vector2(560, ResultsCardHeight), CornerRadius = 34, FillColor = Color.FromRgb(0x232838), OutlineColor = Color.FromRgb(0x3A4257), OutlineThickness = 3 });
-        card.Position = new Vector2((UiRoot.LogicalWidth - card.Size.X) / 2, (root.Size.Y - card.Size.Y) / 2);
+        var card = results.AddChild(new UiComponent { Name = "card", Size = new Vector2(560, ResultsCardHeight), CornerRadius = 34, FillColor = UiTheme.Card, OutlineColor = UiTheme.CardEdge, OutlineThickness = 3 });
+        card.Position = new Vector2((CanvasSize.Width - card.Size.X) / 2, (root.Size.Y - card.Size.Y) / 2);
         var wide = card.Size.X;
         // The title and the home button show with the game-over call, the card with them.
         Label(card, "gameOver", "GAME OVER", new Vector2(0, 30), new Vector2(wide, 100), 76, Color.FromRgb(0xFF5252)).Visible = false;
-        Label(card, "turnLabel", "TURN REACHED", new Vector2(0, 140), new Vector2(wide, 40), 28, Color.FromRgb(0x9AA3B5));
+        Label(card, "turnLabel", "TURN REACHED", new Vector2(0, 140), new Vector2(wide, 40), 28, UiTheme.Muted);
         Label(card, "turn", "1", new Vector2(0, 180), new Vector2(wide, 110), 100, Color.White);
-        Label(card, "best", "BEST {best}", new Vector2(0, 295), new Vector2(wide, 50), 36, Gold);
-        var mark = Label(card, "newBest", "NEW BEST", new Vector2((wide - 220) / 2, 352), new Vector2(220, 50), 30, Color.FromRgb(0x2B1A00));
-        mark.FillColor = Gold;
+        Label(card, "best", "BEST {best}", new Vector2(0, 295), new Vector2(wide, 50), 36, UiTheme.Gold);
+        var mark = Label(card, "newBest", "NEW BEST", new Vector2((wide - 220) / 2, 352), new Vector2(220, 50), 30, UiTheme.Amber.Text);
+        mark.FillColor = UiTheme.Gold;
         mark.CornerRadius = 25;
-        var again = Button(card, "playAgain", "PLAY AGAIN", new Vector2((wide - 360) / 2, 430), new Vector2(360, 96));
-        again.FillColor = Color.FromRgb(0x22C55E);
-        again.PressedColor = Color.FromRgb(0x16A34A);
-        again.TitleField.TextColor = Color.White;
-        var home = Button(card, "homeOver", "HOME", new Vector2((wide - 360) / 2, 544), new Vector2(360, 80));
-        home.FillColor = Color.FromRgb(0x343B50);
-        home.PressedColor = Color.FromRgb(0x2A3040);
-        home.TitleField.TextColor = Color.White;
+        Button(card, "playAgain", "PLAY AGAIN", new Vector2((wide - 360) / 2, 430), new Vector2(360, 96), Again);
+        var home = Button(card, "homeOver", "HOME", new Vector2((wide - 360) / 2, 544), new Vector2(360, 80), Quiet);
         home.Visible = false;
     }
 
@@ -106,7 +104,7 @@ public static class EndlessHudDesign
     // The level screen's square icon buttons, so both modes' bars look alike.
     private static void IconButton(UiComponent parent, string name, Action<CellPen> icon, Vector2 at)
     {
-        var button = parent.AddChild(new UiButton(new Vector2(72, 72)) { Name = name, Position = at, CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A), PressedColor = Color.FromRgb(0x333A4E) });
+        var button = parent.AddChild(new UiButton(new Vector2(72, 72)) { Name = name, Position = at, CornerRadius = 22, FillColor = UiTheme.IconButton, PressedColor = UiTheme.IconButtonPressed });
         button.AddChild(new HudIcon(icon) { Name = "icon", Position = new Vector2(8, 8), Size = new Vector2(56, 56) });
     }
 
@@ -114,24 +112,16 @@ public static class EndlessHudDesign
     // "speedNu" on a gold "speedBadge" shows the speed while it is above x1.
     private static void SpeedButton(UiComponent parent, Vector2 at)
     {
-        var button = parent.AddChild(new UiButton(new Vector2(110, 70)) { Name = "speed", Position = at, CornerRadius = 35, FillColor = Color.FromRgb(0x262B3A), PressedColor = Color.FromRgb(0x333A4E) });
+        var button = parent.AddChild(new UiButton(new Vector2(110, 70)) { Name = "speed", Position = at, CornerRadius = 35, FillColor = UiTheme.IconButton, PressedColor = UiTheme.IconButtonPressed });
         button.AddChild(new HudIcon(HudIcons.FastForward) { Name = "icon", Position = new Vector2(27, 7), Size = new Vector2(56, 56) });
-        button.AddChild(new UiObject { Name = "speedBadge", Position = new Vector2(70, -16), Size = new Vector2(52, 34), CornerRadius = 17, FillColor = Gold, Visible = false, Touchable = false });
-        var text = button.AddChild(new UiText("x2") { Name = "speedNu", AutoSize = false, Size = new Vector2(52, 34), FontSize = 24, TextColor = Color.FromRgb(0x1A1D27), Visible = false, Touchable = false });
+        button.AddChild(new UiObject { Name = "speedBadge", Position = new Vector2(70, -16), Size = new Vector2(52, 34), CornerRadius = 17, FillColor = UiTheme.Gold, Visible = false, Touchable = false });
+        var text = button.AddChild(new UiText("x2") { Name = "speedNu", AutoSize = false, Size = new Vector2(52, 34), FontSize = 24, TextColor = UiTheme.BadgeInk, Visible = false, Touchable = false });
         text.Position = new Vector2(70, -16);
     }
 
-    private static UiButton Button(UiComponent parent, string name, string title, Vector2 at, Vector2 size)
+    private static UiButton Button(UiComponent parent, string name, string title, Vector2 at, Vector2 size, PillStyle? style = null)
     {
-        var button = parent.AddChild(new UiButton(size, title)
-        {
-            Name = name,
-            CornerRadius = size.Y / 2,
-            FillColor = Color.FromRgb(0xFFB300),
-            PressedColor = Color.FromRgb(0xE69500),
-        });
-        button.TitleField.FontSize = size.Y * 0.42f;
-        button.TitleField.TextColor = Color.FromRgb(0x2B1A00);
+        var button = parent.AddChild(UiTheme.Pill(name, size, title, style ?? Flat, size.Y * 0.42f));
         button.Position = at;
         return button;
     }

@@ -24,21 +24,18 @@ public static class GamePanelDesign
 
     private const float ItemSize = 92f;
 
-    private static readonly Color Background = Color.FromRgb(0x12141B);
-    private static readonly Color Board = Color.FromRgb(0x1A1D27);
     private static readonly Color Bar = Color.FromRgb(0x161922);
     private static readonly Color LineFlash = Color.FromRgb(0x8FD3FF);
-    private static readonly Color Gold = Color.FromRgb(0xFFD54F);
 
     /// <summary>Builds the panel.</summary>
     public static UiComponent Build()
     {
-        var root = new UiComponent { Name = Name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight), FillColor = Background };
+        var root = new UiComponent { Name = Name, Size = new Vector2(CanvasSize.Width, CanvasSize.Height), FillColor = UiTheme.Backdrop };
         var view = BoardLayout.ViewPosition;
         var size = BoardLayout.ViewSize;
         AddBackings(root);
 
-        root.AddChild(new UiObject { Name = "boardBack", Position = view, Size = size, FillColor = Board, CornerRadius = 6, Touchable = false });
+        root.AddChild(new UiObject { Name = "boardBack", Position = view, Size = size, FillColor = UiTheme.BadgeInk, CornerRadius = 6, Touchable = false });
         root.AddChild(new UiComponent { Name = "Song", Position = view, Size = size, ClipChildren = true });
         var play = root.AddController(new PageController("play", "aiming", "balls"));
 
@@ -60,13 +57,13 @@ public static class GamePanelDesign
         AddHints(root);
 
         var aim = root.AddChild(new UiSlider(new Vector2(440, 44)) { Name = "Slider_Bullet", Value = 0.5f });
-        aim.Position = new Vector2((BoardLayout.PanelWidth - aim.Size.X) / 2, BoardLayout.FloorY + 56);
+        aim.Position = new Vector2((CanvasSize.Width - aim.Size.X) / 2, BoardLayout.FloorY + 56);
         aim.SetVisibleOnPages(play, 0);
         aim.Pin = UiPin.Bottom;
 
         // Calling the balls back only makes sense while they are out.
         var recycle = root.AddChild(new UiButton(new Vector2(200, 64), "DROP ALL") { Name = "Button_Recycle", CornerRadius = 20, FillColor = Color.FromRgb(0x2E3445) });
-        recycle.Position = new Vector2((BoardLayout.PanelWidth - recycle.Size.X) / 2, BoardLayout.FloorY + 40);
+        recycle.Position = new Vector2((CanvasSize.Width - recycle.Size.X) / 2, BoardLayout.FloorY + 40);
         recycle.TitleField.FontSize = 26;
         recycle.SetVisibleOnPages(play, 1);
         recycle.Pin = UiPin.Bottom;
@@ -97,7 +94,7 @@ public static class GamePanelDesign
     /// </summary>
     private static void AddBackings(UiComponent root)
     {
-        root.AddChild(new UiObject { Name = "backdrop", Size = root.Size, FillColor = Background, Touchable = false, Pin = UiPin.Fill });
+        root.AddChild(new UiObject { Name = "backdrop", Size = root.Size, FillColor = UiTheme.Backdrop, Touchable = false, Pin = UiPin.Fill });
         var edge = Color.FromRgb(0x8FD3FF, 70);
         var view = BoardLayout.ViewPosition;
         var width = BoardLayout.ViewSize.X;
@@ -107,7 +104,7 @@ public static class GamePanelDesign
         var bottomTop = BoardLayout.FloorY + 10;
         var bottom = root.AddChild(new UiComponent { Name = "bottomBar", Position = new Vector2(0, bottomTop), Size = new Vector2(root.Size.X, root.Size.Y - bottomTop), FillColor = Bar, Touchable = false, Pin = UiPin.Bottom });
         bottom.AddChild(new UiObject { Name = "edge", Size = new Vector2(root.Size.X, 3), FillColor = edge, Touchable = false });
-        var well = Board.Fade(0.45f);
+        var well = UiTheme.BadgeInk.Fade(0.45f);
         root.AddChild(new UiObject { Name = "wellTop", Position = new Vector2(view.X, topHeight), Size = new Vector2(width, view.Y - topHeight), FillColor = well, Touchable = false, Pin = UiPin.GrowUp });
         root.AddChild(new UiObject { Name = "wellBottom", Position = new Vector2(view.X, BoardLayout.FloorY), Size = new Vector2(width, bottomTop - BoardLayout.FloorY), FillColor = well, Touchable = false, Pin = UiPin.GrowDown });
     }
@@ -132,20 +129,20 @@ public static class GamePanelDesign
             Size = new Vector2(250, 66),
             FontSize = 44,
             TextColor = Color.FromRgb(0xFF6E6E),
-            FillColor = Color.FromRgb(0x12141B, 225),
+            FillColor = (UiTheme.Backdrop with { A = 225 }),
             OutlineColor = Color.FromRgb(0xFF5252, 200),
             OutlineThickness = 3,
             CornerRadius = 33,
             Touchable = false,
         });
         middle.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        middle.Position = new Vector2(BoardLayout.PanelWidth / 2, BoardLayout.FloorY - band.Y - 40);
+        middle.Position = new Vector2(CanvasSize.Width / 2, BoardLayout.FloorY - band.Y - 40);
     }
 
     private static void AddLaunchMarker(UiComponent root)
     {
         var marker = root.AddChild(new UiComponent { Name = "Ball", Size = new Vector2(1, 1), Touchable = false });
-        marker.Position = new Vector2(BoardLayout.PanelWidth / 2, BoardLayout.FloorY - 30);
+        marker.Position = new Vector2(CanvasSize.Width / 2, BoardLayout.FloorY - 30);
         var count = marker.AddChild(new UiText("x70") { Name = "Ball_Nu", FontSize = 26, TextColor = Color.FromRgb(0xC9D1E3), Touchable = false });
         count.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
         // Above the resting ball, inside the board, so it never runs under the item buttons at the sides.
@@ -155,12 +152,12 @@ public static class GamePanelDesign
     /// <summary>Builds one item button: page 0 shows the extra-balls look, page 1 the lightning look; "Nu" is its count badge.</summary>
     public static UiButton BuildItemButton(string name)
     {
-        var button = new UiButton(new Vector2(ItemSize, ItemSize)) { Name = name, CornerRadius = 26, FillColor = Color.FromRgb(0x262B3A), OutlineColor = Color.FromRgb(0x3E465C), OutlineThickness = 3 };
+        var button = new UiButton(new Vector2(ItemSize, ItemSize)) { Name = name, CornerRadius = 26, FillColor = UiTheme.IconButton, OutlineColor = Color.FromRgb(0x3E465C), OutlineThickness = 3 };
         var look = button.AddController(new PageController("item", "balls", "lightning"));
         button.AddChild(new HudIcon(HudIcons.Balls) { Name = "icon_balls", Position = new Vector2(17, 17), Size = new Vector2(70, 70) }).SetVisibleOnPages(look, 0);
         button.AddChild(new HudIcon(HudIcons.Lightning) { Name = "icon_lightning", Position = new Vector2(17, 17), Size = new Vector2(70, 70) }).SetVisibleOnPages(look, 1);
-        var badge = button.AddChild(new UiObject { Name = "badge", Position = new Vector2(ItemSize - 38, -12), Size = new Vector2(50, 36), CornerRadius = 18, FillColor = Gold, Touchable = false });
-        var count = button.AddChild(new UiText("2") { Name = "Nu", FontSize = 24, TextColor = Color.FromRgb(0x1A1D27), AutoSize = false, Touchable = false });
+        var badge = button.AddChild(new UiObject { Name = "badge", Position = new Vector2(ItemSize - 38, -12), Size = new Vector2(50, 36), CornerRadius = 18, FillColor = UiTheme.Gold, Touchable = false });
+        var count = button.AddChild(new UiText("2") { Name = "Nu", FontSize = 24, TextColor = UiTheme.BadgeInk, AutoSize = false, Touchable = false });
         count.Position = badge.Position;
         count.Size = badge.Size;
         return button;
@@ -176,8 +173,8 @@ public static class GamePanelDesign
         button.Position = recycle.Position + new Vector2(recycle.Size.X + 14, 0);
         button.Pin = UiPin.Bottom;
         button.AddChild(new HudIcon(HudIcons.FastForward) { Name = "icon", Position = new Vector2(16, 4), Size = new Vector2(56, 56) });
-        var badge = button.AddChild(new UiObject { Name = "badge", Position = new Vector2(50, -18), Size = new Vector2(52, 34), CornerRadius = 17, FillColor = Gold, Visible = false, Touchable = false });
-        var speed = button.AddChild(new UiText("x2") { Name = "Speed_Nu", FontSize = 24, TextColor = Color.FromRgb(0x1A1D27), AutoSize = false, Visible = false, Touchable = false });
+        var badge = button.AddChild(new UiObject { Name = "badge", Position = new Vector2(50, -18), Size = new Vector2(52, 34), CornerRadius = 17, FillColor = UiTheme.Gold, Visible = false, Touchable = false });
+        var speed = button.AddChild(new UiText("x2") { Name = "Speed_Nu", FontSize = 24, TextColor = UiTheme.BadgeInk, AutoSize = false, Visible = false, Touchable = false });
         speed.Position = badge.Position;
         speed.Size = badge.Size;
         return button;
@@ -185,20 +182,20 @@ public static class GamePanelDesign
 
     private static void AddHud(UiComponent root)
     {
-        var back = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = "Button_Back", Position = new Vector2(24, 28), CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A), Pin = UiPin.Top });
+        var back = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = "Button_Back", Position = new Vector2(24, 28), CornerRadius = 22, FillColor = UiTheme.IconButton, Pin = UiPin.Top });
         back.AddChild(new HudIcon(HudIcons.Back) { Name = "icon", Position = new Vector2(8, 8), Size = new Vector2(56, 56) });
-        var pause = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = "Button_Pause", Position = new Vector2(BoardLayout.PanelWidth - 96, 28), CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A), Pin = UiPin.Top });
+        var pause = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = "Button_Pause", Position = new Vector2(CanvasSize.Width - 96, 28), CornerRadius = 22, FillColor = UiTheme.IconButton, Pin = UiPin.Top });
         pause.AddChild(new HudIcon(HudIcons.Pause) { Name = "icon", Position = new Vector2(8, 8), Size = new Vector2(56, 56) });
 
         var stage = root.AddChild(new UiText("LEVEL {Level}") { Name = "Stage", FontSize = 42, TextColor = Color.White, Touchable = false });
         stage.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        stage.Position = new Vector2(BoardLayout.PanelWidth / 2, 64);
+        stage.Position = new Vector2(CanvasSize.Width / 2, 64);
         stage.Pin = UiPin.Top;
 
         // The items sit either side of the aiming slider, clear of the floor line.
         var y = BoardLayout.FloorY + 12;
         root.AddChild(BuildItemButton("Button_addball")).Position = new Vector2(20, y);
-        root.AddChild(BuildItemButton("Button_lightning")).Position = new Vector2(BoardLayout.PanelWidth - 20 - ItemSize, y);
+        root.AddChild(BuildItemButton("Button_lightning")).Position = new Vector2(CanvasSize.Width - 20 - ItemSize, y);
         root.GetChild("Button_addball").Pin = UiPin.Bottom;
         root.GetChild("Button_lightning").Pin = UiPin.Bottom;
     }
@@ -210,15 +207,15 @@ public static class GamePanelDesign
     /// </summary>
     private static void AddHints(UiComponent root)
     {
-        var hint = root.AddChild(new UiComponent { Name = LevelHints.AimHintName, Size = new Vector2(BoardLayout.PanelWidth, 260), Touchable = false, Visible = false });
+        var hint = root.AddChild(new UiComponent { Name = LevelHints.AimHintName, Size = new Vector2(CanvasSize.Width, 260), Touchable = false, Visible = false });
         hint.Position = new Vector2(0, BoardLayout.FloorY - 420);
-        var line = hint.AddChild(new UiText(LevelHints.AimText) { Name = "text", AutoSize = false, Size = new Vector2(560, 70), FontSize = 34, TextColor = Color.White, FillColor = Color.FromRgb(0x12141B, 215), CornerRadius = 35, Touchable = false });
-        line.Position = new Vector2((BoardLayout.PanelWidth - line.Size.X) / 2, 0);
+        var line = hint.AddChild(new UiText(LevelHints.AimText) { Name = "text", AutoSize = false, Size = new Vector2(560, 70), FontSize = 34, TextColor = Color.White, FillColor = (UiTheme.Backdrop with { A = 215 }), CornerRadius = 35, Touchable = false });
+        line.Position = new Vector2((CanvasSize.Width - line.Size.X) / 2, 0);
         var finger = hint.AddChild(new UiObject { Name = "finger", Size = new Vector2(44, 44), CornerRadius = 22, FillColor = Color.FromRgb(0xFFFFFF, 200), OutlineColor = Color.FromRgb(0x8FD3FF), OutlineThickness = 4, Touchable = false });
         finger.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        finger.Position = new Vector2(BoardLayout.PanelWidth / 2, 180);
+        finger.Position = new Vector2(CanvasSize.Width / 2, 180);
 
-        var card = root.AddChild(new UiComponent { Name = LevelHints.CardName, Size = new Vector2(BoardLayout.ViewSize.X - 24, 92), CornerRadius = 24, FillColor = Color.FromRgb(0x232838, 240), OutlineColor = Color.FromRgb(0x8FD3FF, 160), OutlineThickness = 3, Visible = false });
+        var card = root.AddChild(new UiComponent { Name = LevelHints.CardName, Size = new Vector2(BoardLayout.ViewSize.X - 24, 92), CornerRadius = 24, FillColor = (UiTheme.Card with { A = 240 }), OutlineColor = Color.FromRgb(0x8FD3FF, 160), OutlineThickness = 3, Visible = false });
         card.Position = new Vector2(BoardLayout.ViewPosition.X + 12, BoardLayout.ViewPosition.Y + 12);
         card.AddChild(new UiComponent { Name = "icon", Position = new Vector2(46, 46), Size = new Vector2(1, 1), Touchable = false });
         var text = card.AddChild(new UiText("") { Name = "text", AutoSize = false, Position = new Vector2(92, 0), Size = new Vector2(card.Size.X - 104, card.Size.Y), FontSize = 25, TextColor = Color.White, Align = TextAlign.Left, Touchable = false });
@@ -227,7 +224,7 @@ public static class GamePanelDesign
 
     private static void AddScoreBar(UiComponent root)
     {
-        var bar = root.AddChild(new UiProgressBar(new Vector2(520, 22)) { Name = "ProgressBar_Star", Position = new Vector2(100, 120), BarColor = Gold, Touchable = false, Pin = UiPin.Top });
+        var bar = root.AddChild(new UiProgressBar(new Vector2(520, 22)) { Name = "ProgressBar_Star", Position = new Vector2(100, 120), BarColor = UiTheme.Gold, Touchable = false, Pin = UiPin.Top });
         var stars = bar.AddController(new PageController("stars", "0", "1", "2", "3"));
         for (var i = 1; i <= 3; i++)
         {
@@ -236,7 +233,7 @@ public static class GamePanelDesign
             var x = (bar.Size.X * new[] { GameUI.OneStar, GameUI.TwoStars, GameUI.ThreeStars }[i - 1]) - (Mark / 2);
             var at = new Vector2(x, (bar.Size.Y - Mark) / 2);
             bar.AddChild(new StarShape { Name = "mark" + i, Position = at, Size = new Vector2(Mark, Mark), FillColor = Color.FromRgb(0x2A2F3D), OutlineColor = Color.FromRgb(0x6B7390), OutlineThickness = 2, Touchable = false });
-            var lit = bar.AddChild(new StarShape { Name = "star" + i, Position = at, Size = new Vector2(Mark, Mark), FillColor = Gold, OutlineColor = Color.White, OutlineThickness = 2, Touchable = false });
+            var lit = bar.AddChild(new StarShape { Name = "star" + i, Position = at, Size = new Vector2(Mark, Mark), FillColor = UiTheme.Gold, OutlineColor = Color.White, OutlineThickness = 2, Touchable = false });
             lit.SetVisibleOnPages(stars, Enumerable.Range(i, 4 - i).ToArray());
         }
     }

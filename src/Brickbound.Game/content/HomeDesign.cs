@@ -32,9 +32,6 @@ public static class HomeDesign
     /// <summary>Seconds one loop of the drift takes.</summary>
     public const float DriftSeconds = 8f;
 
-    private static readonly Color Background = Color.FromRgb(0x12141B);
-    private static readonly Color Gold = Color.FromRgb(0xFFD54F);
-
     // Background bricks: centre, edge, colour, number; each drifts by its own offset and back.
     private static readonly (Vector2 At, float Edge, uint Rgb, int Number, Vector2 Drift)[] Bricks =
     [
@@ -49,9 +46,9 @@ public static class HomeDesign
     /// <summary>Builds the panel.</summary>
     public static UiComponent Build()
     {
-        var root = new UiComponent { Name = Name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight), FillColor = Background, Opaque = true };
+        var root = new UiComponent { Name = Name, Size = new Vector2(CanvasSize.Width, CanvasSize.Height), FillColor = UiTheme.Backdrop, Opaque = true };
         // The screen's own colour reaches every edge of any window; the rest stays centred on it.
-        root.AddChild(new UiObject { Name = "backdrop", Size = root.Size, FillColor = Background, Touchable = false, Pin = UiPin.Fill });
+        root.AddChild(new UiObject { Name = "backdrop", Size = root.Size, FillColor = UiTheme.Backdrop, Touchable = false, Pin = UiPin.Fill });
         root.AddChild(new UiObject { Name = "glow", Position = new Vector2(-160, 280), Size = new Vector2(1040, 1040), CornerRadius = 520, FillColor = Color.FromRgb(0x1E2433), Touchable = false });
         root.AddChild(new UiObject { Name = "glowInner", Position = new Vector2(60, 500), Size = new Vector2(600, 600), CornerRadius = 300, FillColor = Color.FromRgb(0x232B3D), Touchable = false });
 
@@ -82,29 +79,19 @@ public static class HomeDesign
 
     private static void AddEndlessButton(UiComponent root)
     {
-        var endless = root.AddChild(new UiButton(new Vector2(300, 96), "ENDLESS")
-        {
-            Name = EndlessButtonName,
-            CornerRadius = 48,
-            FillColor = Color.FromRgb(0x4FC3F7),
-            PressedColor = Color.FromRgb(0x29A3D6),
-            OutlineColor = Color.FromRgb(0xB3E5FC),
-            OutlineThickness = 3,
-        });
-        endless.TitleField.FontSize = 40;
-        endless.TitleField.TextColor = Color.FromRgb(0x0B2230);
+        var endless = root.AddChild(UiTheme.Pill(EndlessButtonName, new Vector2(300, 96), "ENDLESS", UiTheme.Sky, 40));
         endless.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        endless.Position = new Vector2(BoardLayout.PanelWidth / 2, 950);
+        endless.Position = new Vector2(CanvasSize.Width / 2, 950);
 
-        var best = root.AddChild(new UiText("BEST {best}") { Name = EndlessBestName, FontSize = 30, TextColor = Color.FromRgb(0xB3E5FC), Touchable = false, Visible = false });
+        var best = root.AddChild(new UiText("BEST {best}") { Name = EndlessBestName, FontSize = 30, TextColor = UiTheme.Sky.Outline, Touchable = false, Visible = false });
         best.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        best.Position = new Vector2(BoardLayout.PanelWidth / 2, 950 + 48 + 32);
+        best.Position = new Vector2(CanvasSize.Width / 2, 950 + 48 + 32);
     }
 
     // The speaker in the top corner, like the game's own HUD buttons.
     private static void AddSoundButton(UiComponent root)
     {
-        var sound = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = SoundButtonName, Position = new Vector2(BoardLayout.PanelWidth - 96, 28), CornerRadius = 22, FillColor = Color.FromRgb(0x262B3A), PressedColor = Color.FromRgb(0x333A4E) });
+        var sound = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = SoundButtonName, Position = new Vector2(CanvasSize.Width - 96, 28), CornerRadius = 22, FillColor = UiTheme.IconButton, PressedColor = UiTheme.IconButtonPressed });
         var look = sound.AddController(new PageController("sound", "on", "off"));
         sound.AddChild(new HudIcon(HudIcons.SoundOn) { Name = "on", Position = new Vector2(8, 8), Size = new Vector2(56, 56) }).SetVisibleOnPages(look, 0);
         sound.AddChild(new HudIcon(HudIcons.SoundOff) { Name = "off", Position = new Vector2(8, 8), Size = new Vector2(56, 56) }).SetVisibleOnPages(look, 1);
@@ -119,30 +106,20 @@ public static class HomeDesign
 
     private static void AddTitle(UiComponent root)
     {
-        var shadow = root.AddChild(new UiText("Brickbound") { Name = "titleShadow", AutoSize = false, Size = new Vector2(720, 130), FontSize = 104, TextColor = Color.FromRgb(0x000000, 120), Touchable = false });
+        var shadow = root.AddChild(new UiText("Brickbound") { Name = "titleShadow", AutoSize = false, Size = new Vector2(CanvasSize.Width, 130), FontSize = 104, TextColor = Color.FromRgb(0x000000, 120), Touchable = false });
         shadow.Position = new Vector2(5, 355);
-        var title = root.AddChild(new UiText("Brickbound") { Name = "title", AutoSize = false, Size = new Vector2(720, 130), FontSize = 104, TextColor = Color.White, Touchable = false });
+        var title = root.AddChild(new UiText("Brickbound") { Name = "title", AutoSize = false, Size = new Vector2(CanvasSize.Width, 130), FontSize = 104, TextColor = Color.White, Touchable = false });
         title.Position = new Vector2(0, 350);
-        root.AddChild(new UiObject { Name = "titleBar", Position = new Vector2(230, 488), Size = new Vector2(260, 8), CornerRadius = 4, FillColor = Gold, Touchable = false });
-        var tag = root.AddChild(new UiText("Break them all, one row at a time") { Name = "tagline", AutoSize = false, Size = new Vector2(720, 50), FontSize = 30, TextColor = Color.FromRgb(0xC9D1E3), Touchable = false });
+        root.AddChild(new UiObject { Name = "titleBar", Position = new Vector2(230, 488), Size = new Vector2(260, 8), CornerRadius = 4, FillColor = UiTheme.Gold, Touchable = false });
+        var tag = root.AddChild(new UiText("Break them all, one row at a time") { Name = "tagline", AutoSize = false, Size = new Vector2(CanvasSize.Width, 50), FontSize = 30, TextColor = Color.FromRgb(0xC9D1E3), Touchable = false });
         tag.Position = new Vector2(0, 510);
     }
 
     private static void AddPlayButton(UiComponent root, Transition drift)
     {
-        var play = root.AddChild(new UiButton(new Vector2(360, 132), "PLAY")
-        {
-            Name = "Button_Home_Play",
-            CornerRadius = 66,
-            FillColor = Color.FromRgb(0xFFB300),
-            PressedColor = Color.FromRgb(0xE69500),
-            OutlineColor = Color.FromRgb(0xFFE082),
-            OutlineThickness = 4,
-        });
-        play.TitleField.FontSize = 60;
-        play.TitleField.TextColor = Color.FromRgb(0x2B1A00);
+        var play = root.AddChild(UiTheme.Pill("Button_Home_Play", new Vector2(360, 132), "PLAY", UiTheme.Amber, 60));
         play.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        play.Position = new Vector2(BoardLayout.PanelWidth / 2, 800);
+        play.Position = new Vector2(CanvasSize.Width / 2, 800);
 
         // A slow breath on the play button, twice per loop of the drift.
         var quarter = DriftSeconds / 4;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
+using Brickbound.Ui;
 
 namespace Brickbound.Game;
 
@@ -7,7 +8,6 @@ namespace Brickbound.Game;
 internal static class HudIcons
 {
     public static readonly Color Ink = Color.FromRgb(0xE8EDF7);
-    public static readonly Color Gold = Color.FromRgb(0xFFD54F);
     public static readonly Color Bolt = Color.FromRgb(0x7FD4FF);
     public static readonly Color Slot = Color.FromRgb(0x3A4052);
 
@@ -31,8 +31,8 @@ internal static class HudIcons
         pen.Disc(24, 44, 12, BlockPalette.ExtraBall);
         pen.Disc(44, 48, 10, Ink);
         pen.Disc(36, 26, 9, Ink);
-        pen.Line(54, 14, 54, 32, 6, Gold);
-        pen.Line(45, 23, 63, 23, 6, Gold);
+        pen.Line(54, 14, 54, 32, 6, UiTheme.Gold);
+        pen.Line(45, 23, 63, 23, 6, UiTheme.Gold);
     }
 
     /// <summary>A lightning bolt: the lightning item.</summary>
@@ -87,7 +87,7 @@ internal static class HudIcons
         pen.Triangle(new Vector2(28, 24), new Vector2(28, 46), new Vector2(46, 35), Color.FromRgb(0x1B7F4A));
     }
 
-    public static void Star(CellPen pen) => StarShape(pen, Gold);
+    public static void Star(CellPen pen) => StarShape(pen, UiTheme.Gold);
 
     public static void StarSlot(CellPen pen) => StarShape(pen, Slot);
 

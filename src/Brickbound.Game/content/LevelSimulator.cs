@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brickbound.Engine.Hosting;
+using Brickbound.Engine.Rendering;
 using Brickbound.Ui.Hosting;
 
 namespace Brickbound.Game;
@@ -261,9 +262,9 @@ public sealed class LevelSimulator
         get => master.startPos.X;
         set
         {
-            if (!(float.IsFinite(value) && value >= 0 && value <= BoardLayout.PanelWidth))
+            if (!(float.IsFinite(value) && value >= 0 && value <= CanvasSize.Width))
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, $"A launch point lies within the panel, 0 to {BoardLayout.PanelWidth}.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"A launch point lies within the panel, 0 to {CanvasSize.Width}.");
             }
 
             if (!IsAiming)

@@ -47,9 +47,7 @@ public static class MapDesigns
     private const float HeaderHeight = 150f;
     private const float LineGap = RowHeight / 2;
 
-    private static readonly Color Background = Color.FromRgb(0x12141B);
     private static readonly Color Road = Color.FromRgb(0x2A3040);
-    private static readonly Color Gold = Color.FromRgb(0xFFD54F);
     private static readonly Color LockedFill = Color.FromRgb(0x30364A);
 
     /// <summary>Horizontal centres of the five buttons on a line, left to right.</summary>
@@ -68,23 +66,23 @@ public static class MapDesigns
     public static UiComponent Build(UiRegistry rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
-        var root = new UiComponent { Name = Name, Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight), FillColor = Background, Opaque = true };
-        root.AddChild(new UiObject { Name = "backdrop", Size = root.Size, FillColor = Background, Touchable = false, Pin = UiPin.Fill });
+        var root = new UiComponent { Name = Name, Size = new Vector2(CanvasSize.Width, CanvasSize.Height), FillColor = UiTheme.Backdrop, Opaque = true };
+        root.AddChild(new UiObject { Name = "backdrop", Size = root.Size, FillColor = UiTheme.Backdrop, Touchable = false, Pin = UiPin.Fill });
 
         // The header and the footer keep to the screen's edges; the list takes the height between
         // them, so a taller window shows more rows.
-        var list = root.AddChild(new UiList(new Vector2(BoardLayout.PanelWidth, RowHeight * RowsShown)) { Name = "MapList", Pin = UiPin.Stretch, Factory = rows });
+        var list = root.AddChild(new UiList(new Vector2(CanvasSize.Width, RowHeight * RowsShown)) { Name = "MapList", Pin = UiPin.Stretch, Factory = rows });
         list.Position = new Vector2(0, HeaderHeight);
 
-        var header = root.AddChild(new UiComponent { Name = "header", Size = new Vector2(BoardLayout.PanelWidth, HeaderHeight), FillColor = Color.FromRgb(0x1C2130), Touchable = false, Pin = UiPin.Top });
-        header.AddChild(new UiObject { Name = "edge", Position = new Vector2(0, HeaderHeight - 4), Size = new Vector2(BoardLayout.PanelWidth, 4), FillColor = Color.FromRgb(0x8FD3FF, 120), Touchable = false });
-        var title = header.AddChild(new UiText("LEVELS") { Name = "title", AutoSize = false, Size = new Vector2(BoardLayout.PanelWidth, 100), FontSize = 58, TextColor = Color.White, Touchable = false });
+        var header = root.AddChild(new UiComponent { Name = "header", Size = new Vector2(CanvasSize.Width, HeaderHeight), FillColor = Color.FromRgb(0x1C2130), Touchable = false, Pin = UiPin.Top });
+        header.AddChild(new UiObject { Name = "edge", Position = new Vector2(0, HeaderHeight - 4), Size = new Vector2(CanvasSize.Width, 4), FillColor = Color.FromRgb(0x8FD3FF, 120), Touchable = false });
+        var title = header.AddChild(new UiText("LEVELS") { Name = "title", AutoSize = false, Size = new Vector2(CanvasSize.Width, 100), FontSize = 58, TextColor = Color.White, Touchable = false });
         title.Position = new Vector2(0, 6);
 
         // The stars earned over the whole map, under the title: "{stars} / 27000".
-        var earned = header.AddChild(new UiText("{stars} / " + MaxStars.ToString(System.Globalization.CultureInfo.InvariantCulture)) { Name = StarCountName, AutoSize = false, Size = new Vector2(BoardLayout.PanelWidth, 40), FontSize = 28, TextColor = Gold, Touchable = false });
+        var earned = header.AddChild(new UiText("{stars} / " + MaxStars.ToString(System.Globalization.CultureInfo.InvariantCulture)) { Name = StarCountName, AutoSize = false, Size = new Vector2(CanvasSize.Width, 40), FontSize = 28, TextColor = UiTheme.Gold, Touchable = false });
         earned.Position = new Vector2(18, 96);
-        header.AddChild(new StarShape { Name = "starCountIcon", Position = new Vector2((BoardLayout.PanelWidth / 2) - 84, 98), Size = new Vector2(34, 34), FillColor = Gold, Touchable = false });
+        header.AddChild(new StarShape { Name = "starCountIcon", Position = new Vector2((CanvasSize.Width / 2) - 84, 98), Size = new Vector2(34, 34), FillColor = UiTheme.Gold, Touchable = false });
 
         var back = root.AddChild(new UiButton(new Vector2(96, 96), "<") { Name = "Lisht_Back", CornerRadius = 48, FillColor = Color.FromRgb(0x2E3445), OutlineColor = Color.FromRgb(0x8FD3FF, 160), OutlineThickness = 3 });
         back.TitleField.FontSize = 54;
@@ -92,23 +90,13 @@ public static class MapDesigns
         back.Pin = UiPin.Top;
 
         var footerTop = HeaderHeight + (RowHeight * RowsShown);
-        root.AddChild(new UiObject { Name = "footer", Position = new Vector2(0, footerTop), Size = new Vector2(BoardLayout.PanelWidth, BoardLayout.PanelHeight - footerTop), FillColor = Color.FromRgb(0x1C2130), Touchable = false, Pin = UiPin.Bottom });
-        var play = root.AddChild(new UiButton(new Vector2(340, 100), "PLAY")
-        {
-            Name = "Star",
-            CornerRadius = 50,
-            FillColor = Color.FromRgb(0xFFB300),
-            PressedColor = Color.FromRgb(0xE69500),
-            OutlineColor = Color.FromRgb(0xFFE082),
-            OutlineThickness = 4,
-        });
-        play.TitleField.FontSize = 48;
-        play.TitleField.TextColor = Color.FromRgb(0x2B1A00);
-        play.Position = new Vector2((BoardLayout.PanelWidth - play.Size.X) / 2, footerTop + ((BoardLayout.PanelHeight - footerTop - play.Size.Y) / 2));
+        root.AddChild(new UiObject { Name = "footer", Position = new Vector2(0, footerTop), Size = new Vector2(CanvasSize.Width, CanvasSize.Height - footerTop), FillColor = Color.FromRgb(0x1C2130), Touchable = false, Pin = UiPin.Bottom });
+        var play = root.AddChild(UiTheme.Pill("Star", new Vector2(340, 100), "PLAY", UiTheme.Amber, 48));
+        play.Position = new Vector2((CanvasSize.Width - play.Size.X) / 2, footerTop + ((CanvasSize.Height - footerTop - play.Size.Y) / 2));
         play.Pin = UiPin.Bottom;
 
         var hint = root.AddChild(new UiText("Win level {before} to open level {level}") { Name = LockHintName, AutoSize = false, Size = new Vector2(560, 56), FontSize = 28, TextColor = Color.White, FillColor = Color.FromRgb(0x2E3445, 240), CornerRadius = 28, Touchable = false, Visible = false });
-        hint.Position = new Vector2((BoardLayout.PanelWidth - hint.Size.X) / 2, HeaderHeight + 14);
+        hint.Position = new Vector2((CanvasSize.Width - hint.Size.X) / 2, HeaderHeight + 14);
         hint.Pin = UiPin.Top;
         return root;
     }
@@ -125,7 +113,7 @@ public static class MapDesigns
 
     private static UiComponent BuildRow(string name, Color band)
     {
-        var row = new UiComponent { Name = name, Size = new Vector2(BoardLayout.PanelWidth, RowHeight), FillColor = band };
+        var row = new UiComponent { Name = name, Size = new Vector2(CanvasSize.Width, RowHeight), FillColor = band };
         AddRoad(row);
         for (var i = 0; i < 10; i++)
         {
@@ -168,11 +156,11 @@ public static class MapDesigns
         open.SetVisibleOnPages(state, 0);
         button.AddChildAt(open, 0);
 
-        var halo = Disc("nextHalo", ButtonSize + 24, Color.FromRgb(0xFFD54F, 70), Color.Clear, 0);
+        var halo = Disc("nextHalo", ButtonSize + 24, (UiTheme.Gold with { A = 70 }), Color.Clear, 0);
         halo.Position = new Vector2(-12, -12);
         halo.SetVisibleOnPages(state, 1);
         button.AddChildAt(halo, 0);
-        var next = Disc("next", ButtonSize, Color.FromRgb(0xFFB300), Color.White, 5);
+        var next = Disc("next", ButtonSize, UiTheme.Amber.Fill, Color.White, 5);
         next.SetVisibleOnPages(state, 1);
         button.AddChildAt(next, 1);
 
@@ -255,7 +243,7 @@ public static class MapDesigns
                 Name = "star" + k.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 Position = slot.Position,
                 Size = slot.Size,
-                FillColor = Gold,
+                FillColor = UiTheme.Gold,
                 OutlineColor = Color.FromRgb(0x5A3D00),
                 OutlineThickness = 1.5f,
                 Touchable = false,

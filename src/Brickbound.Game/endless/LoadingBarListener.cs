@@ -24,7 +24,7 @@ public class LoadingBarListener : SceneLoadingListener
         bar = new UiProgressBar(new Vector2(480f, 28f))
         {
             Name = "loading",
-            Position = new Vector2((UiRoot.LogicalWidth - 480f) / 2f, root.Size.Y * 0.5f),
+            Position = new Vector2((CanvasSize.Width - 480f) / 2f, root.Size.Y * 0.5f),
             Max = 1f,
             Value = 0f,
             FillColor = Color.FromRgb(0x2A2F45),

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Brickbound.Engine.Rendering;
 using Brickbound.Engine.Scenes;
+using Brickbound.Ui;
 
 namespace Brickbound.Game;
 
@@ -12,7 +13,6 @@ namespace Brickbound.Game;
 /// </summary>
 public class WorldRenderer : Component, IDrawSource
 {
-    private static readonly Color Backdrop = Color.FromRgb(0x12141B);
     private static readonly Color Frame = Color.FromRgb(0x2A3045);
     private static readonly Color Line = Color.FromRgb(0xE8F4FF);
     // The five block kinds wear the level screen's square with a mark of their own.
@@ -45,7 +45,7 @@ public class WorldRenderer : Component, IDrawSource
             return;
         }
 
-        list.Rect(Vector2.Zero, new Vector2(camera.ScreenWidth, camera.ScreenHeight), Backdrop);
+        list.Rect(Vector2.Zero, new Vector2(camera.ScreenWidth, camera.ScreenHeight), UiTheme.Backdrop);
         var left = EndlessScene.Origin.X - 0.5f;
         var field = Singleton<BlockController2>.Instance;
         var groundY = field?.ground?.SceneObject.Position.Y ?? EndlessScene.GroundY;
@@ -155,16 +155,16 @@ public class WorldRenderer : Component, IDrawSource
                 list.Disc(c, r * 0.45f, Color.FromRgb(0x81C784));
                 break;
             case BreakHorizontalPowerup:
-                list.Ring(c, r, r * 0.2f, Color.FromRgb(0xFFD54F));
-                list.Line(c - new Vector2(r * 0.7f, 0f), c + new Vector2(r * 0.7f, 0f), r * 0.25f, Color.FromRgb(0xFFD54F));
+                list.Ring(c, r, r * 0.2f, UiTheme.Gold);
+                list.Line(c - new Vector2(r * 0.7f, 0f), c + new Vector2(r * 0.7f, 0f), r * 0.25f, UiTheme.Gold);
                 break;
             case BreakVerticalPowerup:
-                list.Ring(c, r, r * 0.2f, Color.FromRgb(0xFFD54F));
-                list.Line(c - new Vector2(0f, r * 0.7f), c + new Vector2(0f, r * 0.7f), r * 0.25f, Color.FromRgb(0xFFD54F));
+                list.Ring(c, r, r * 0.2f, UiTheme.Gold);
+                list.Line(c - new Vector2(0f, r * 0.7f), c + new Vector2(0f, r * 0.7f), r * 0.25f, UiTheme.Gold);
                 break;
             default:
-                list.Ring(c, r, r * 0.2f, Color.FromRgb(0x4FC3F7));
-                list.Triangle(c + new Vector2(0f, -r * 0.6f), c + new Vector2(r * 0.5f, r * 0.4f), c + new Vector2(-r * 0.5f, r * 0.4f), Color.FromRgb(0x4FC3F7));
+                list.Ring(c, r, r * 0.2f, UiTheme.Sky.Fill);
+                list.Triangle(c + new Vector2(0f, -r * 0.6f), c + new Vector2(r * 0.5f, r * 0.4f), c + new Vector2(-r * 0.5f, r * 0.4f), UiTheme.Sky.Fill);
                 break;
         }
     }
@@ -186,9 +186,9 @@ public class WorldRenderer : Component, IDrawSource
         var shoe = Color.FromRgb(0x8D5A00);
         list.Disc(body + new Vector2(-Px(camera, 0.16f), Px(camera, 0.3f)), Px(camera, 0.1f), shoe);
         list.Disc(body + new Vector2(Px(camera, 0.16f), Px(camera, 0.3f)), Px(camera, 0.1f), shoe);
-        list.Disc(body, Px(camera, 0.32f), Color.FromRgb(0xFFB300));
-        list.Disc(body + new Vector2(-Px(camera, 0.1f) + look, -Px(camera, 0.06f)), Px(camera, 0.05f), Color.FromRgb(0x2B1A00));
-        list.Disc(body + new Vector2(Px(camera, 0.1f) + look, -Px(camera, 0.06f)), Px(camera, 0.05f), Color.FromRgb(0x2B1A00));
+        list.Disc(body, Px(camera, 0.32f), UiTheme.Amber.Fill);
+        list.Disc(body + new Vector2(-Px(camera, 0.1f) + look, -Px(camera, 0.06f)), Px(camera, 0.05f), UiTheme.Amber.Text);
+        list.Disc(body + new Vector2(Px(camera, 0.1f) + look, -Px(camera, 0.06f)), Px(camera, 0.05f), UiTheme.Amber.Text);
     }
 
     /// <summary>

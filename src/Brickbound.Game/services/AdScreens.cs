@@ -1,4 +1,5 @@
 using Brickbound.Engine.Hosting;
+using Brickbound.Engine.Rendering;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
@@ -42,7 +43,7 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
     private AdScreens(GameHost host)
     {
         this.host = host;
-        Layer = new UiComponent { Name = "adLayer", Size = new(UiRoot.LogicalWidth, UiRoot.LogicalHeight), SortingOrder = LayerOrder, StageFit = UiStageFit.Frame };
+        Layer = new UiComponent { Name = "adLayer", Size = new(CanvasSize.Width, CanvasSize.Height), SortingOrder = LayerOrder, StageFit = UiStageFit.Frame };
         banner = Layer.AddChild(AdScreenDesigns.BuildBanner());
         banner.Visible = false;
         toast = AdScreenDesigns.BuildToast();

@@ -27,7 +27,7 @@ public sealed record ParticleBurstSettings
     public float Gravity { get; init; } = 420f;
 
     /// <summary>Colour at birth; it fades out over the life.</summary>
-    public Color StartColor { get; init; } = Color.FromRgb(0xFFD54F);
+    public Color StartColor { get; init; } = UiTheme.Gold;
 
     /// <summary>Colour towards death.</summary>
     public Color EndColor { get; init; } = Color.FromRgb(0xFF5722);

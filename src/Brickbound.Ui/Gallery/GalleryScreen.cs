@@ -19,7 +19,6 @@ public static class GalleryScreen
     private const float Margin = 40f;
     private static readonly Color Background = Color.FromRgb(0x14161C);
     private static readonly Color Panel = Color.FromRgb(0x1E222B);
-    private static readonly Color Label = Color.FromRgb(0x9AA3B5);
 
     /// <summary>
     /// Fills <paramref name="stage"/> with the gallery. <paramref name="random01"/> (numbers in [0, 1))
@@ -105,7 +104,7 @@ public static class GalleryScreen
             var button = row.AddChild(new UiButton(new Vector2(104, 48), "?") { Name = "b" + k, Position = new Vector2(14 + (k * 121), 8), CornerRadius = 10 });
             button.TitleField.FontSize = 24;
             var look = button.AddController(new PageController("look", "plain", "star"));
-            var star = button.AddChild(new UiObject { Name = "star", Size = new Vector2(12, 12), Position = new Vector2(86, 6), CornerRadius = 6, FillColor = Color.FromRgb(0xFFD54F), Touchable = false });
+            var star = button.AddChild(new UiObject { Name = "star", Size = new Vector2(12, 12), Position = new Vector2(86, 6), CornerRadius = 6, FillColor = UiTheme.Gold, Touchable = false });
             star.SetVisibleOnPages(look, 1);
         }
 
@@ -172,7 +171,7 @@ public static class GalleryScreen
         card.Position = stage.Size / 2;
         var title = card.AddChild(new UiText("A modal window") { FontSize = 38 });
         title.Position = new Vector2((card.Size.X - title.Size.X) / 2, 60);
-        var note = card.AddChild(new UiText("Nothing below takes touches") { FontSize = 24, TextColor = Label });
+        var note = card.AddChild(new UiText("Nothing below takes touches") { FontSize = 24, TextColor = UiTheme.Muted });
         note.Position = new Vector2((card.Size.X - note.Size.X) / 2, 140);
         var close = card.AddChild(new UiButton(new Vector2(240, 84), "Close") { Name = "Close", Position = new Vector2(160, 280), CornerRadius = 18, FillColor = Color.FromRgb(0xE53935) });
         close.TitleField.FontSize = 30;
@@ -184,5 +183,5 @@ public static class GalleryScreen
     }
 
     private static void Section(UiComponent screen, string title, float y) =>
-        screen.AddChild(new UiText(title) { FontSize = 22, TextColor = Label, Position = new Vector2(Margin, y) });
+        screen.AddChild(new UiText(title) { FontSize = 22, TextColor = UiTheme.Muted, Position = new Vector2(Margin, y) });
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brickbound.Engine.Scenes;
+using Brickbound.Engine.Rendering;
 
 namespace Brickbound.Game.Tests;
 
@@ -201,7 +201,7 @@ public sealed class ScreenTests
         using var rig = new EndlessRig();
 
         // The way the window reports a resize: the host's screen changes, everything follows.
-        rig.Host.SetScreenSize(Camera.DefaultScreenWidth, screenHeight);
+        rig.Host.SetScreenSize((int)CanvasSize.Width, screenHeight);
         rig.Host.Step(EndlessRig.Frame);
 
         Assert.Equal(EndlessScene.ViewWidth, rig.Camera.ViewWidth, 3);

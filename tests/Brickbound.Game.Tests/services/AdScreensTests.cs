@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
+using Brickbound.Engine.Rendering;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
@@ -60,7 +61,7 @@ public class AdScreensTests
 
         // A game window shown after the ad, with a button right under the ad's close button.
         var clicks = 0;
-        var window = new UiWindow(new UiComponent { Size = new Vector2(UiRoot.LogicalWidth, UiRoot.LogicalHeight) });
+        var window = new UiWindow(new UiComponent { Size = new Vector2(CanvasSize.Width, CanvasSize.Height) });
         var under = window.ContentPane!.AddChild(new UiButton(new Vector2(200, 200)));
         under.Position = ad.CloseButton.LocalToGlobal(ad.CloseButton.Size / 2f) - new Vector2(100, 100);
         under.SetClick(() => clicks++);
