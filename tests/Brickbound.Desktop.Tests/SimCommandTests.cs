@@ -197,6 +197,19 @@ public class SimCommandTests
     internal static string SimRigText(int rows) =>
         $"{{\"bs\":[{string.Join(",", Enumerable.Repeat("1,0,0,0,0,0,0,0,0", rows))}],\"hp\":[{string.Join(",", Enumerable.Repeat("1,0,0,0,0,0,0,0,0", rows))}]}}";
 
+    [Theory]
+    [InlineData("src/Brickbound.Game/Resources/Levels/mapdata12.json", 12)]
+    [InlineData("mapdata1.json", 1)]
+    [InlineData("/tmp/tuning/mapdata9000.json", 9000)]
+    [InlineData("mapdata9001.json", null)]
+    [InlineData("mapdata0.json", null)]
+    [InlineData("mapdata12.json.bak", null)]
+    [InlineData("mapdata-3.json", null)]
+    [InlineData("level.json", null)]
+    [InlineData("mapdata12", null)]
+    public void A_level_file_named_after_a_level_of_the_map_is_that_level(string file, int? number) =>
+        Assert.Equal(number, SimCommand.LevelNumberOf(file));
+
     private static string Write(TempFolder dir, string name, string text)
     {
         var path = Path.Combine(dir.Path, name);

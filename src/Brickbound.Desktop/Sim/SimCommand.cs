@@ -54,7 +54,7 @@ public static class SimCommand
             try
             {
                 // Videos are ready and play to their end: items refill and the revive is offered.
-                sim = new LevelSimulator(host, text, videoAds: true);
+                sim = new LevelSimulator(host, text, videoAds: true, levelNumber: LevelNumberOf(options.LevelFile) ?? DifficultyCurve.FirstLevel);
             }
             catch (InvalidDataException e)
             {
@@ -113,6 +113,17 @@ public static class SimCommand
         }
 
         return shots;
+    }
+
+    /// <summary>
+    /// The level of the map that a level file is, by its name: "mapdata12.json", as shipped in
+    /// the game's resources and as <c>levels generate</c> writes them, is level 12 (a designer's
+    /// tuned copy of it too: the game loads level 12 from that name). Null for any other name.
+    /// </summary>
+    internal static int? LevelNumberOf(string file)
+    {
+        var name = Path.GetFileName(file);
+        return name.EndsWith(".json", StringComparison.Ordinal) ? LevelSource.LevelNumberOf("Levels/" + name[..^".json".Length]) : null;
     }
 
     private static string ReadLevel(string path) =>

@@ -37,6 +37,14 @@ internal static class SimWindow
         window.CanvasResized += canvas => host.SetScreenSize((int)canvas.X, (int)canvas.Y);
         window.Place(WindowPlacement.Default);
         window.DebugKeyPressed += LevelDebug.AddTo(sim.Board).AddBalls;
+
+        // A file that is no level of the map was played as level 1, but "LEVEL 1" would tell a
+        // watcher the wrong thing: the label names the file instead, as the command line did.
+        if (SimCommand.LevelNumberOf(options.LevelFile) is null)
+        {
+            sim.LevelLabel = Path.GetFileNameWithoutExtension(options.LevelFile);
+        }
+
         sim.Launch(options.Shots[^1].Angle ?? throw new InvalidOperationException("The window's shot must be an aim."));
         return window.Run(host.Input, host.Step, options.Frames, options.Screenshot);
     }

@@ -49,13 +49,18 @@ public sealed class LevelSimulator
     /// Loads the level screen on <paramref name="host"/> and enters the level read from
     /// <paramref name="levelText"/>. The host should have its own temporary data folder. With
     /// <paramref name="videoAds"/> the simulated rewarded videos are ready and play to their end
-    /// (which <see cref="Revive"/> and items that ran out need); without, none is ever ready.
+    /// (which <see cref="Revive"/> and items that ran out need); without, none is ever ready. The
+    /// text is played as level <paramref name="levelNumber"/> of the map (1 for the first): the
+    /// HUD's label and the level's saved stars and events go by it.
     /// </summary>
     /// <exception cref="InvalidDataException">The level text cannot be used; the message says why.</exception>
-    public LevelSimulator(GameHost host, string levelText, bool videoAds = false)
+    /// <exception cref="ArgumentOutOfRangeException">The level number is off the map.</exception>
+    public LevelSimulator(GameHost host, string levelText, bool videoAds = false, int levelNumber = DifficultyCurve.FirstLevel)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(levelText);
+        ArgumentOutOfRangeException.ThrowIfLessThan(levelNumber, DifficultyCurve.FirstLevel);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(levelNumber, DifficultyCurve.LastLevel);
         this.host = host;
 
         // Checked before the screen is built: a bad file changes nothing.
@@ -73,7 +78,7 @@ public sealed class LevelSimulator
         {
             host.RemoveDrawSource(UiStage.For(host).Root);
         }
-        var path = BlockController.LevelPath(0);
+        var path = BlockController.LevelPath(levelNumber - 1);
         board.loadText = p => p == path ? levelText : null;
         master = board.master ?? throw new InvalidOperationException("The level screen has no launcher.");
         aim = master.lineRenderer ?? throw new InvalidOperationException("The level screen has no aiming control.");
@@ -82,7 +87,7 @@ public sealed class LevelSimulator
         // A simulated run is no player's first time: its pictures show the board without hints.
         board.hints = null;
         host.Step(FrameSeconds);
-        if (!LevelBootstrap.Enter(board, 1))
+        if (!LevelBootstrap.Enter(board, levelNumber))
         {
             throw new InvalidDataException("the board refused the level");
         }
@@ -112,6 +117,18 @@ public sealed class LevelSimulator
             master.shotSpeed.Fixed = value;
         }
     }
+
+    /// <summary>
+    /// What the HUD's level label shows ("LEVEL 12"); set it to name a level that is no level of
+    /// the map. The HUD rebuilds the label only when another level is entered.
+    /// </summary>
+    public string LevelLabel
+    {
+        get => Label.Text;
+        set => Label.Text = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private Ui.UiText Label => hud.gameUI?.Ui?.GetChild<Ui.UiText>("Stage") ?? throw new InvalidOperationException("The level screen has no game panel.");
 
     /// <summary>The board of the level being played.</summary>
     public BlockController Board => board;

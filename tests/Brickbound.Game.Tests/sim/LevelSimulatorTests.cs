@@ -210,4 +210,15 @@ public class LevelSimulatorTests
         var e = Assert.Throws<InvalidDataException>(() => new SimRig(level));
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_text_is_played_as_the_level_it_is_given_and_a_label_set_for_it_stays_over_frames()
+    {
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 1, 0, 0, 0, 0, .. Empty], [0, 0, 0, 0, 9, 0, 0, 0, 0, .. Empty]), levelNumber: 12);
+
+        Assert.Equal((11, "LEVEL 12"), (GameData.data.currentLevel, rig.Sim.LevelLabel));
+        rig.Sim.LevelLabel = "wide-open";
+        rig.Sim.Shoot(90);
+        Assert.Equal("wide-open", rig.Sim.LevelLabel);
+    }
 }

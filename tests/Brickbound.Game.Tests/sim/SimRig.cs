@@ -5,7 +5,7 @@ namespace Brickbound.Game.Tests;
 /// <summary>A level simulator on a headless host that keeps its saves in memory.</summary>
 internal sealed class SimRig : IDisposable
 {
-    public SimRig(string level, ulong seed = 1, bool videoAds = false)
+    public SimRig(string level, ulong seed = 1, bool videoAds = false, int levelNumber = 1)
     {
         Host = new GameHost(new HostOptions
         {
@@ -14,7 +14,7 @@ internal sealed class SimRig : IDisposable
             LogToFile = false,
             WallClock = new ManualWallClock(new DateTime(2026, 12, 23, 10, 0, 30, DateTimeKind.Local)),
         });
-        Sim = new LevelSimulator(Host, level, videoAds);
+        Sim = new LevelSimulator(Host, level, videoAds, levelNumber);
     }
 
     public GameHost Host { get; }
