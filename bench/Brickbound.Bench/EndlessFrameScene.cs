@@ -25,14 +25,13 @@ public sealed class EndlessFrameScene : IDisposable
     // never break, so the board stays the same; the gaps let balls work their way up between rows.
     private static readonly string[] Rows = ["#######", "#.#.#.#", ".#.#.#.", "#..#..#", "..#.#.."];
 
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("brickbound-bench-").FullName;
     private readonly BallController launcher;
     private readonly BlockController2 board;
 
     /// <summary>Loads the endless game, builds the field, fires <see cref="Balls"/> balls and runs <paramref name="warmFrames"/> frames.</summary>
     public EndlessFrameScene(int warmFrames = 1200)
     {
-        Host = new GameHost(new HostOptions { DataFolder = dataFolder, Seed = 7, LogToConsole = false, LogToFile = false });
+        Host = new GameHost(new HostOptions { Seed = 7, LogToConsole = false, LogToFile = false });
         LevelBootstrap.LoadEndless(Host);
         Host.Step(Frame);
         launcher = Host.FindObjectOfType<BallController>() ?? throw new InvalidOperationException("The endless scene has no launcher.");
@@ -116,5 +115,5 @@ public sealed class EndlessFrameScene : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => FrameTimer.Close(Host, dataFolder);
+    public void Dispose() => FrameTimer.Close(Host);
 }

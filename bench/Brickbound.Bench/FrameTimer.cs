@@ -34,18 +34,11 @@ public static class FrameTimer
         }
     }
 
-    /// <summary>Closes a bench scene's host and deletes its data folder.</summary>
-    public static void Close(GameHost host, string dataFolder)
+    /// <summary>Closes a bench scene's host, which kept its saves in memory: nothing is left on disk.</summary>
+    public static void Close(GameHost host)
     {
         host.Dispose();
         SceneHost.Current = null;
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     /// <summary>Balls moving, not resting or sliding home along the floor.</summary>

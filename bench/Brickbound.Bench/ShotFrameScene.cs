@@ -26,7 +26,6 @@ public sealed class ShotFrameScene : IDisposable
     // Hits of every block; a block worn down to half is topped up between frames.
     private const int StrongHits = 2000;
 
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("brickbound-bench-").FullName;
     private readonly BallMaster master;
 
     /// <summary>
@@ -35,7 +34,7 @@ public sealed class ShotFrameScene : IDisposable
     /// </summary>
     public ShotFrameScene(int warmFrames = 600, int speed = 1)
     {
-        Host = new GameHost(new HostOptions { DataFolder = dataFolder, Seed = 7, LogToConsole = false, LogToFile = false });
+        Host = new GameHost(new HostOptions { Seed = 7, LogToConsole = false, LogToFile = false });
         var sim = new LevelSimulator(Host, Level) { Speed = speed };
         Board = sim.Board;
         master = Board.master!;
@@ -82,5 +81,5 @@ public sealed class ShotFrameScene : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => FrameTimer.Close(Host, dataFolder);
+    public void Dispose() => FrameTimer.Close(Host);
 }

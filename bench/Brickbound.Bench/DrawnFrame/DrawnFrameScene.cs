@@ -18,13 +18,12 @@ public sealed class DrawnFrameScene : IDisposable
 
     private const float Frame = 1f / 60f;
 
-    private readonly string dataFolder = Directory.CreateTempSubdirectory("brickbound-bench-").FullName;
 
     /// <summary>Builds the screen for a canvas of <paramref name="canvas"/> logical pixels, measuring text with <paramref name="measurer"/>.</summary>
     public DrawnFrameScene(int balls, Vector2 canvas, ITextMeasurer measurer)
     {
         UiConfig.TextMeasurer = measurer;
-        Host = new GameHost(new HostOptions { DataFolder = dataFolder, Seed = 7, LogToConsole = false, LogToFile = false });
+        Host = new GameHost(new HostOptions { Seed = 7, LogToConsole = false, LogToFile = false });
         Host.SetScreenSize((int)canvas.X, (int)canvas.Y);
         var board = LevelBootstrap.LoadScreen(Host, videoAdsAvailable: false);
         if (!LevelBootstrap.Enter(board, Level))
@@ -71,5 +70,5 @@ public sealed class DrawnFrameScene : IDisposable
     public int Dots { get; }
 
     /// <inheritdoc />
-    public void Dispose() => FrameTimer.Close(Host, dataFolder);
+    public void Dispose() => FrameTimer.Close(Host);
 }

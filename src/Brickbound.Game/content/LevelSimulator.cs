@@ -47,7 +47,7 @@ public sealed class LevelSimulator
 
     /// <summary>
     /// Loads the level screen on <paramref name="host"/> and enters the level read from
-    /// <paramref name="levelText"/>. The host should have its own temporary data folder. With
+    /// <paramref name="levelText"/>. A host without a data folder keeps the run's saves in memory. With
     /// <paramref name="videoAds"/> the simulated rewarded videos are ready and play to their end
     /// (which <see cref="Revive"/> and items that ran out need); without, none is ever ready. The
     /// text is played as level <paramref name="levelNumber"/> of the map (1 for the first): the
