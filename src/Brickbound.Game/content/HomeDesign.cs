@@ -88,10 +88,10 @@ public static class HomeDesign
         best.Position = new Vector2(CanvasSize.Width / 2, 950 + 48 + 32);
     }
 
-    // The speaker in the top corner, like the game's own HUD buttons.
+    // The speaker in the top corner, pinned to the top edge like the game's own HUD buttons.
     private static void AddSoundButton(UiComponent root)
     {
-        var sound = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = SoundButtonName, Position = new Vector2(CanvasSize.Width - 96, 28), CornerRadius = 22, FillColor = UiTheme.IconButton, PressedColor = UiTheme.IconButtonPressed });
+        var sound = root.AddChild(new UiButton(new Vector2(72, 72)) { Name = SoundButtonName, Position = new Vector2(CanvasSize.Width - 96, 28), CornerRadius = 22, FillColor = UiTheme.IconButton, PressedColor = UiTheme.IconButtonPressed, Pin = UiPin.Top });
         var look = sound.AddController(new PageController("sound", "on", "off"));
         sound.AddChild(new HudIcon(HudIcons.SoundOn) { Name = "on", Position = new Vector2(8, 8), Size = new Vector2(56, 56) }).SetVisibleOnPages(look, 0);
         sound.AddChild(new HudIcon(HudIcons.SoundOff) { Name = "off", Position = new Vector2(8, 8), Size = new Vector2(56, 56) }).SetVisibleOnPages(look, 1);

@@ -55,5 +55,21 @@ public class LevelFitTests
         Assert.Equal(MathF.Sqrt(0.5f), master.launchDir.Y, 3);
     }
 
+    [Theory]
+    [InlineData(960)]
+    [InlineData(1280)]
+    [InlineData(1600)]
+    [InlineData(1680)]
+    public void The_home_screens_sound_button_keeps_to_the_top_edge(int screenHeight)
+    {
+        using var rig = new ScreenRig();
+        rig.Host.SetScreenSize(720, screenHeight);
+        rig.Host.Step(ScreenRig.Frame);
+
+        var sound = Stage(rig.Home.Ui!.GetChild(HomeDesign.SoundButtonName));
+        var scale = screenHeight < 1280 ? screenHeight / 1280f : 1f;
+        Assert.Equal(28f * scale, sound.Min.Y, 2);
+    }
+
     private static (Vector2 Min, Vector2 Max) Stage(UiObject o) => (o.LocalToGlobal(Vector2.Zero), o.LocalToGlobal(o.Size));
 }
