@@ -6,44 +6,39 @@ namespace Brickbound.Engine.Bodies;
 /// <summary>An axis-aligned box collider.</summary>
 public sealed class BoxShape : Shape
 {
-    private Vector2 size = Vector2.One;
-    private Vector2 offset;
+    private BoxGeometry geometry = new(Vector2.One);
+
+    /// <summary>The box's size and offset: kept here until the shape wakes, by its collider from then on.</summary>
+    public BoxGeometry Geometry
+    {
+        get => Collider is BoxCollider box ? box.Geometry : geometry;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (Collider is BoxCollider box)
+            {
+                box.Geometry = value;
+            }
+            else
+            {
+                geometry = value;
+            }
+        }
+    }
 
     /// <summary>Width and height in world units (both above 0).</summary>
     public Vector2 Size
     {
-        get => size;
-        set
-        {
-            if (Collider is BoxCollider box)
-            {
-                box.Size = value;
-            }
-            else
-            {
-                PhysicsGuard.Finite(value, "Box size", nameof(value));
-                PhysicsGuard.Positive(value.X, "Box width", nameof(value));
-                PhysicsGuard.Positive(value.Y, "Box height", nameof(value));
-            }
-
-            size = value;
-        }
+        get => Geometry.Size;
+        set => Geometry = Geometry.WithSize(value);
     }
 
     /// <summary>Centre of the box relative to the object, world units.</summary>
     public Vector2 Offset
     {
-        get => offset;
-        set
-        {
-            if (Collider is BoxCollider box)
-            {
-                box.Offset = value;
-            }
-
-            offset = value;
-        }
+        get => Geometry.Offset;
+        set => Geometry = Geometry.WithOffset(value);
     }
 
-    private protected override Collider CreateCollider(PhysicsBody body) => body.AddBox(size, offset);
+    private protected override Collider CreateCollider(PhysicsBody body) => body.AddBox(geometry);
 }

@@ -6,42 +6,39 @@ namespace Brickbound.Engine.Bodies;
 /// <summary>A circle collider; on a dynamic body it moves continuously (a ball).</summary>
 public sealed class CircleShape : Shape
 {
-    private float radius = 0.5f;
-    private Vector2 offset;
+    private CircleGeometry geometry = new(0.5f);
+
+    /// <summary>The circle's radius and offset: kept here until the shape wakes, by its collider from then on.</summary>
+    public CircleGeometry Geometry
+    {
+        get => Collider is CircleCollider circle ? circle.Geometry : geometry;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (Collider is CircleCollider circle)
+            {
+                circle.Geometry = value;
+            }
+            else
+            {
+                geometry = value;
+            }
+        }
+    }
 
     /// <summary>Radius in world units (above 0).</summary>
     public float Radius
     {
-        get => radius;
-        set
-        {
-            if (Collider is CircleCollider circle)
-            {
-                circle.Radius = value;
-            }
-            else if (!(value > 0f) || !float.IsFinite(value))
-            {
-                throw new ArgumentException($"Circle radius must be a finite number above 0, got {value}.", nameof(value));
-            }
-
-            radius = value;
-        }
+        get => Geometry.Radius;
+        set => Geometry = Geometry.WithRadius(value);
     }
 
     /// <summary>Centre relative to the object, world units.</summary>
     public Vector2 Offset
     {
-        get => offset;
-        set
-        {
-            if (Collider is CircleCollider circle)
-            {
-                circle.Offset = value;
-            }
-
-            offset = value;
-        }
+        get => Geometry.Offset;
+        set => Geometry = Geometry.WithOffset(value);
     }
 
-    private protected override Collider CreateCollider(PhysicsBody body) => body.AddCircle(radius, offset);
+    private protected override Collider CreateCollider(PhysicsBody body) => body.AddCircle(geometry);
 }

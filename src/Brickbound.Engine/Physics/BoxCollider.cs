@@ -5,52 +5,44 @@ namespace Brickbound.Engine.Physics;
 /// <summary>An axis-aligned rectangle centred on the body's position plus <see cref="Offset"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector2 size;
-    private Vector2 offset;
+    private BoxGeometry box;
 
-    internal BoxCollider(PhysicsBody body, Vector2 size, Vector2 offset)
+    internal BoxCollider(PhysicsBody body, BoxGeometry geometry)
         : base(body, 4)
     {
-        Validate(size, offset);
-        this.size = size;
-        this.offset = offset;
+        box = geometry;
+    }
+
+    /// <summary>The box's size and offset.</summary>
+    public BoxGeometry Geometry
+    {
+        get => box;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            box = value;
+            ShapeChanged();
+        }
     }
 
     /// <summary>Full width and height in game units; both above 0.</summary>
     public Vector2 Size
     {
-        get => size;
-        set
-        {
-            Validate(value, offset);
-            size = value;
-            ShapeChanged();
-        }
+        get => box.Size;
+        set => Geometry = box.WithSize(value);
     }
 
     /// <summary>Centre of the box relative to the body's position, game units.</summary>
     public Vector2 Offset
     {
-        get => offset;
-        set
-        {
-            Validate(size, value);
-            offset = value;
-            ShapeChanged();
-        }
-    }
-
-    private static void Validate(Vector2 size, Vector2 offset)
-    {
-        PhysicsGuard.Positive(size.X, "Box width", nameof(size));
-        PhysicsGuard.Positive(size.Y, "Box height", nameof(size));
-        PhysicsGuard.Finite(offset, "Box offset", nameof(offset));
+        get => box.Offset;
+        set => Geometry = box.WithOffset(value);
     }
 
     private protected override void WriteWorldShape(ShapeGeometry geometry, Vector2 position)
     {
-        var c = position + offset;
-        var h = size * 0.5f;
+        var c = position + box.Offset;
+        var h = box.Size * 0.5f;
         var v = geometry.Vertices;
         v[0] = new Vector2(c.X - h.X, c.Y - h.Y);
         v[1] = new Vector2(c.X + h.X, c.Y - h.Y);

@@ -5,46 +5,39 @@ namespace Brickbound.Engine.Physics;
 /// <summary>A line segment between two points given relative to the body's position; solid from both sides.</summary>
 public sealed class EdgeCollider : Collider
 {
-    private Vector2 pointA;
-    private Vector2 pointB;
+    private EdgeGeometry edge;
 
-    internal EdgeCollider(PhysicsBody body, Vector2 pointA, Vector2 pointB)
+    internal EdgeCollider(PhysicsBody body, EdgeGeometry geometry)
         : base(body, 2)
     {
-        Validate(pointA, pointB);
-        this.pointA = pointA;
-        this.pointB = pointB;
+        edge = geometry;
     }
 
-    /// <summary>First end, relative to the body's position, game units.</summary>
-    public Vector2 PointA => pointA;
-
-    /// <summary>Second end, relative to the body's position, game units.</summary>
-    public Vector2 PointB => pointB;
-
-    /// <summary>Moves both ends (relative to the body); they must differ.</summary>
-    public void SetPoints(Vector2 a, Vector2 b)
+    /// <summary>The segment's ends.</summary>
+    public EdgeGeometry Geometry
     {
-        Validate(a, b);
-        pointA = a;
-        pointB = b;
-        ShapeChanged();
-    }
-
-    private static void Validate(Vector2 a, Vector2 b)
-    {
-        PhysicsGuard.Finite(a, "Edge point A", nameof(a));
-        PhysicsGuard.Finite(b, "Edge point B", nameof(b));
-        if (a == b)
+        get => edge;
+        set
         {
-            throw new ArgumentException($"An edge needs two different points, got ({a.X}, {a.Y}) twice.", nameof(b));
+            ArgumentNullException.ThrowIfNull(value);
+            edge = value;
+            ShapeChanged();
         }
     }
 
+    /// <summary>First end, relative to the body's position, game units.</summary>
+    public Vector2 PointA => edge.PointA;
+
+    /// <summary>Second end, relative to the body's position, game units.</summary>
+    public Vector2 PointB => edge.PointB;
+
+    /// <summary>Moves both ends (relative to the body); they must differ.</summary>
+    public void SetPoints(Vector2 a, Vector2 b) => Geometry = new EdgeGeometry(a, b);
+
     private protected override void WriteWorldShape(ShapeGeometry geometry, Vector2 position)
     {
-        geometry.Vertices[0] = position + pointA;
-        geometry.Vertices[1] = position + pointB;
+        geometry.Vertices[0] = position + edge.PointA;
+        geometry.Vertices[1] = position + edge.PointB;
         geometry.Radius = 0f;
     }
 }

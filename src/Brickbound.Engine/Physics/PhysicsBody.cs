@@ -131,16 +131,44 @@ public sealed class PhysicsBody
     internal List<Collider> BallPartners { get; } = [];
 
     /// <summary>Adds a box of <paramref name="size"/> (full width and height, game units) centred at <paramref name="offset"/>.</summary>
-    public BoxCollider AddBox(Vector2 size, Vector2 offset = default) => Attach(new BoxCollider(CheckAlive(), size, offset));
+    public BoxCollider AddBox(Vector2 size, Vector2 offset = default) => AddBox(new BoxGeometry(size, offset));
+
+    /// <summary>Adds a box of <paramref name="geometry"/>.</summary>
+    public BoxCollider AddBox(BoxGeometry geometry)
+    {
+        ArgumentNullException.ThrowIfNull(geometry);
+        return Attach(new BoxCollider(CheckAlive(), geometry));
+    }
 
     /// <summary>Adds a circle of <paramref name="radius"/> (game units) centred at <paramref name="offset"/>.</summary>
-    public CircleCollider AddCircle(float radius, Vector2 offset = default) => Attach(new CircleCollider(CheckAlive(), radius, offset));
+    public CircleCollider AddCircle(float radius, Vector2 offset = default) => AddCircle(new CircleGeometry(radius, offset));
+
+    /// <summary>Adds a circle of <paramref name="geometry"/>.</summary>
+    public CircleCollider AddCircle(CircleGeometry geometry)
+    {
+        ArgumentNullException.ThrowIfNull(geometry);
+        return Attach(new CircleCollider(CheckAlive(), geometry));
+    }
 
     /// <summary>Adds a segment from <paramref name="a"/> to <paramref name="b"/>, relative to the body.</summary>
-    public EdgeCollider AddEdge(Vector2 a, Vector2 b) => Attach(new EdgeCollider(CheckAlive(), a, b));
+    public EdgeCollider AddEdge(Vector2 a, Vector2 b) => AddEdge(new EdgeGeometry(a, b));
+
+    /// <summary>Adds a segment of <paramref name="geometry"/>.</summary>
+    public EdgeCollider AddEdge(EdgeGeometry geometry)
+    {
+        ArgumentNullException.ThrowIfNull(geometry);
+        return Attach(new EdgeCollider(CheckAlive(), geometry));
+    }
 
     /// <summary>Adds a convex polygon; throws <see cref="ArgumentException"/> for a non-convex or degenerate one.</summary>
-    public PolygonCollider AddPolygon(ReadOnlySpan<Vector2> points) => Attach(new PolygonCollider(CheckAlive(), points));
+    public PolygonCollider AddPolygon(ReadOnlySpan<Vector2> points) => AddPolygon(new PolygonGeometry(points));
+
+    /// <summary>Adds a convex polygon of <paramref name="geometry"/>.</summary>
+    public PolygonCollider AddPolygon(PolygonGeometry geometry)
+    {
+        ArgumentNullException.ThrowIfNull(geometry);
+        return Attach(new PolygonCollider(CheckAlive(), geometry));
+    }
 
     /// <summary>Detaches a collider of this body; it stays readable in events of the last step.</summary>
     public void RemoveCollider(Collider collider)

@@ -165,4 +165,46 @@ public class BodiesTests
         Assert.Equal(BodyType.Kinematic, moving.GetComponent<RigidBody>()!.Type);
         Assert.Equal(BodyType.Static, still.GetComponent<RigidBody>()!.Type);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shape_keeps_one_checked_geometry_which_its_collider_takes_over_when_it_wakes(bool awake)
+    {
+        using var host = TestHost.Create();
+        var obj = host.CreateObject("shapes");
+        obj.SetActive(awake);
+        var box = obj.AddComponent<BoxShape>();
+        var circle = obj.AddComponent<CircleShape>();
+        var edge = obj.AddComponent<EdgeShape>();
+        var polygon = obj.AddComponent<PolygonShape>();
+        box.Size = new Vector2(4, 6);
+        box.Offset = new Vector2(1, 2);
+        circle.Radius = 3;
+        circle.Offset = new Vector2(-1, 0);
+        edge.Geometry = new EdgeGeometry(new Vector2(0, 5), new Vector2(5, 5));
+        polygon.Points = [new(0, 10), new(10, 0), new(0, 0)];
+
+        // Refused whether the shape has woken or not, and the shape keeps what it had.
+        Assert.Throws<ArgumentException>(() => box.Offset = new Vector2(float.NaN, 0));
+        Assert.Throws<ArgumentException>(() => box.Size = new Vector2(0, 1));
+        Assert.Throws<ArgumentException>(() => circle.Radius = -1);
+        Assert.Throws<ArgumentException>(() => circle.Offset = new Vector2(0, float.PositiveInfinity));
+        Assert.Throws<ArgumentException>(() => polygon.Points = [new(0, 0), new(5, 0), new(10, 0)]);
+        Assert.Equal((new Vector2(4, 6), new Vector2(1, 2), 3f), (box.Size, box.Offset, circle.Radius));
+
+        obj.SetActive(true);
+        var boxCollider = Assert.IsType<BoxCollider>(box.Collider);
+        Assert.Same(box.Geometry, boxCollider.Geometry);
+        Assert.Equal((new Vector2(4, 6), new Vector2(1, 2)), (boxCollider.Size, boxCollider.Offset));
+        Assert.Equal(new Vector2(-1, 0), Assert.IsType<CircleCollider>(circle.Collider).Center - obj.Position);
+        Assert.Equal(new Vector2(5, 5), Assert.IsType<EdgeCollider>(edge.Collider).PointB);
+        Assert.Equal([new(0, 0), new(10, 0), new(0, 10)], Assert.IsType<PolygonCollider>(polygon.Collider).Points.ToArray());
+
+        // A change made on the collider is the shape's too: there is no second copy to go stale.
+        boxCollider.Size = new Vector2(8, 8);
+        Assert.Equal(new Vector2(8, 8), box.Size);
+        circle.Radius = 2;
+        Assert.Equal(2f, Assert.IsType<CircleCollider>(circle.Collider).Radius);
+    }
 }
