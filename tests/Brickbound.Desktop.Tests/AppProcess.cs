@@ -56,6 +56,13 @@ internal static class AppProcess
         return Finish(process, TimeSpan.FromSeconds(60));
     }
 
+    /// <summary>Sends <paramref name="process"/> SIGTERM, which the game takes as its window being closed.</summary>
+    public static void Terminate(Process process)
+    {
+        using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
     public static (int Code, string Stderr) Finish(Process process, TimeSpan timeout)
     {
         var stderr = process.StandardError.ReadToEndAsync();

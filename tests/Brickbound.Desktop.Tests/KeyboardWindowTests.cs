@@ -19,10 +19,10 @@ public sealed class KeyboardWindowTests : IDisposable
         RequireXdo();
         var data = temp.File("data");
         var trace = temp.File("input.txt");
-        var picture = temp.File("end.png");
 
-        // About 30 seconds of frames: the game ends by itself after the keys below.
-        using var app = AppProcess.Start(["--data-dir", data, "--mute", "--seed", "1", "--trace-input", trace, "--screenshot", picture, "--frames", "1800"]);
+        // A played (paced) run, so the game keeps time with the keys however fast frames draw; a
+        // polite kill ends it after them, as the window's close button would.
+        using var app = AppProcess.Start(["--data-dir", data, "--mute", "--seed", "1", "--trace-input", trace]);
         try
         {
             FindWindow();
@@ -32,7 +32,8 @@ public sealed class KeyboardWindowTests : IDisposable
             Xdo(("sleep 1 key Return sleep 1.5 " +
                 "key --repeat 35 --delay 25 Left sleep 0.3 key space sleep 0.3 key f sleep 4 " +
                 "key --repeat 20 --delay 25 Left sleep 0.3 key space sleep 0.3 key f sleep 5 " +
-                "key Return").Split(' '));
+                "key Return sleep 1").Split(' '));
+            AppProcess.Terminate(app);
 
             var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(120));
             Assert.True(code == 0, $"exit {code}: {stderr}");
@@ -53,6 +54,5 @@ public sealed class KeyboardWindowTests : IDisposable
         using var host = new GameHost(new HostOptions { DataFolder = data, LogToConsole = false, LogToFile = false });
         var store = new AdKeyValueStore(host.Database, host.Log);
         Assert.InRange(store.GetInt(GameData.StarKey(0), 0), 1, 3);
-        Assert.True(File.Exists(picture));
     }
 }
