@@ -30,10 +30,12 @@ public class LevelMaster : Component
 
     /// <summary>
     /// Starts level index <paramref name="lv"/> (0-based) in the game panel. When its file is
-    /// missing or cannot be used, shows the level map with a short message instead and returns false.
+    /// missing or cannot be used, shows the level map with a short message instead, keeps the
+    /// current level as it was and returns false.
     /// </summary>
     public bool enterLevel(int lv)
     {
+        var previous = GameData.data.currentLevel;
         GameData.data.currentLevel = lv;
         SetActive(mainUI, false);
         SetActive(mapUI, false);
@@ -48,6 +50,10 @@ public class LevelMaster : Component
         if (!entered)
         {
             // The map offers levels whose file is missing or broken: the player goes back to it.
+            // The board still holds the level played last, so that one stays the current level
+            // (the HUD, the map's scroll and a later next level go by it); saved progress is untouched.
+            GameData.data.currentLevel = previous;
+            Host.Log.Warning($"Level {(lv + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)} cannot be played: back to the level map, level {(previous + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)} stays the current level.");
             enterLevelList();
             GameSDK.Service.Toast(NotAvailable(lv));
         }

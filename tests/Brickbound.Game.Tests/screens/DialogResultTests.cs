@@ -1,3 +1,4 @@
+using Brickbound.Engine.Logging;
 using Brickbound.Ui;
 
 namespace Brickbound.Game.Tests;
@@ -109,6 +110,36 @@ public class DialogResultTests
         Assert.Empty(rig.Stage.Windows);
         Assert.Equal("LEVEL 2", rig.Panel.GetChild<UiText>("Stage").Text);
         Assert.Equal(2, rig.Events.Count(e => e.StartsWith("level_start_all_over_today", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(null, "is missing")]
+    [InlineData("{\"bs\":[1],\"hp\":[]}", "cannot be used")]
+    public void Next_level_with_no_usable_file_lands_on_the_map_with_the_won_level_current_and_its_progress_kept(string? nextFile, string logged)
+    {
+        // The player comes from the map, as in play, and wins level 1 with all three levels open.
+        using var rig = new DialogRig();
+        rig.Master.enterLevelList();
+        rig.Rig.Steps(1);
+        rig.Enter(1, DialogRig.OneRow(5));
+        if (nextFile is not null)
+        {
+            rig.Rig.Levels[BlockController.LevelPath(1)] = nextFile;
+        }
+
+        rig.End(won: true, 100, 100);
+        rig.Rig.Steps(70);
+        rig.TapDialog("Button_Star");
+        rig.Rig.Steps(1);
+
+        Assert.Equal((false, true, false), (rig.Master.mainUI!.SceneObject.ActiveSelf, rig.Master.mapUI!.SceneObject.ActiveSelf, rig.Master.gameUI!.SceneObject.ActiveSelf));
+        Assert.Empty(rig.Stage.Windows);
+        Assert.Equal("Level 2 is not available yet", rig.Ads.LastToast);
+        Assert.True(rig.Rig.Log.Contains(LogLevel.Error, "Levels/mapdata2 " + logged));
+
+        // The level played last stays the current one; the win's stars and unlock are kept.
+        Assert.Equal((0, 2, 3), (GameData.data.currentLevel, GameData.data.unlockedLevel, GameData.data.getStar(0)));
+        Assert.Equal("LEVEL 1", rig.Panel.GetChild<UiText>("Stage").Text);
     }
 
     [Fact]
