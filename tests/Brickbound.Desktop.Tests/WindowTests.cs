@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Brickbound.Desktop.Placeholder;
+using Brickbound.Desktop.Diagnostics;
 using Brickbound.Game;
 using Brickbound.Ui;
 using Raylib_cs;

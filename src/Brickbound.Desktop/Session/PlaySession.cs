@@ -1,5 +1,5 @@
 using Brickbound.Desktop.Cli;
-using Brickbound.Desktop.Placeholder;
+using Brickbound.Desktop.Diagnostics;
 using Brickbound.Engine.Audio;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Input;

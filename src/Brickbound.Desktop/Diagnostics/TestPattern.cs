@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
 
-namespace Brickbound.Desktop.Placeholder;
+namespace Brickbound.Desktop.Diagnostics;
 
 /// <summary>
 /// A still frame that uses every kind of draw command: the title, numbered blocks, balls, a

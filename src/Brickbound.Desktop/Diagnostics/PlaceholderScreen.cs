@@ -3,7 +3,7 @@ using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Rendering;
 
-namespace Brickbound.Desktop.Placeholder;
+namespace Brickbound.Desktop.Diagnostics;
 
 /// <summary>
 /// The <see cref="TestPattern"/> as a draw source of a host, with a ring under the finger while
