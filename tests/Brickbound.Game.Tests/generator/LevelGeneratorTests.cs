@@ -31,6 +31,20 @@ public class LevelGeneratorTests
     }
 
     [Fact]
+    public void A_staircase_is_full_across_at_the_far_end_and_narrow_at_the_foot()
+    {
+        // Full across at the foot, it would be a wall the balls cannot get behind.
+        for (var seed = 1UL; seed <= 200; seed++)
+        {
+            var rows = 6 + (int)(seed % 5);
+            var grid = PatternLibrary.Draw(LevelPattern.Stairs, rows, BoardLayout.ColCount, new Brickbound.Engine.Hosting.GameRandom(seed));
+            var width = Enumerable.Range(0, rows).Select(r => Enumerable.Range(0, BoardLayout.ColCount).Count(c => grid[r, c])).ToList();
+            Assert.True(width[0] >= BoardLayout.ColCount - 1 && width[^1] <= 3, $"seed {seed}: widths {string.Join(",", width)}");
+            Assert.All(width.Zip(width.Skip(1)), p => Assert.True(p.Second <= p.First, $"seed {seed}: widths {string.Join(",", width)}"));
+        }
+    }
+
+    [Fact]
     public void Every_generated_level_passes_the_designer_checks_and_loads()
     {
         var bad = new List<string>();
