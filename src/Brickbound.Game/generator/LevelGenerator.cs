@@ -67,7 +67,11 @@ public static class LevelGenerator
             placer.PlaceOpen(RandomDirection);
         }
 
-        var total = DifficultyCurve.TotalHits(levelNumber) * DifficultyCurve.HitShare(Fill(codes));
+        // A staircase's empty side is one pocket facing the launch line, not gaps between its
+        // blocks, and its full far rows leave nothing behind it to bounce in: its share counts it
+        // halfway to a wall.
+        var fill = pattern == LevelPattern.Stairs ? (Fill(codes) + 1) / 2 : Fill(codes);
+        var total = DifficultyCurve.TotalHits(levelNumber) * DifficultyCurve.HitShare(fill);
         ShareHits(codes, hits, (int)Math.Round(total), random);
         return ToMap(codes, hits, DifficultyCurve.EmptyRows(levelNumber));
     }

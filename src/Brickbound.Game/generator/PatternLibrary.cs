@@ -111,13 +111,13 @@ public static class PatternLibrary
     }
 
     // A staircase climbing from one side, full across at the far end, in steps one or two rows
-    // high, broad or narrow at the foot. Never the other way up: a staircase full across at the
+    // high, three cells wide at the foot. Never the other way up: a staircase full across at the
     // foot is a wall with nothing behind it to bounce in: those were the stairs the bot lost.
     private static void DrawStairs(bool[,] grid, GameRandom random)
     {
         var (rows, cols) = (grid.GetLength(0), grid.GetLength(1));
         var tread = random.Next(1, 3);
-        var start = random.Next(2, 4);
+        const int start = 3;
         for (var r = 0; r < rows; r++)
         {
             var width = start + ((rows - 1 - r) / tread * cols * tread / rows);

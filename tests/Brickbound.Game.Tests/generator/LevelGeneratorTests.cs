@@ -64,14 +64,14 @@ public class LevelGeneratorTests
         // Mean rows and mean work per band of 100 levels: never less than the band before. The
         // work is a level's hits over the share its fill allows, so a band that drew more walls
         // than the one before still counts as harder; the last band still holds half as many
-        // hits again as the first.
+        // hits again as the first. A staircase counts halfway to a wall, as the generator counts it.
         var bands = Enumerable.Range(0, DifficultyCurve.LastLevel / 100).Select(b =>
         {
-            var levels = Enumerable.Range((b * 100) + 1, 100).Select(LevelGenerator.Generate).ToList();
+            var levels = Enumerable.Range((b * 100) + 1, 100).Select(n => (Map: LevelGenerator.Generate(n), Stairs: LevelGenerator.PatternOf(n) == LevelPattern.Stairs)).ToList();
             return (
-                Work: levels.Average(m => CountedHits(m) / DifficultyCurve.HitShare(Fill(m))),
-                Hits: levels.Average(CountedHits),
-                Rows: levels.Average(m => m.bs.Count / (double)BoardLayout.ColCount));
+                Work: levels.Average(l => CountedHits(l.Map) / DifficultyCurve.HitShare(l.Stairs ? (Fill(l.Map) + 1) / 2 : Fill(l.Map))),
+                Hits: levels.Average(l => CountedHits(l.Map)),
+                Rows: levels.Average(l => l.Map.bs.Count / (double)BoardLayout.ColCount));
         }).ToList();
 
         for (var b = 1; b < bands.Count; b++)
