@@ -67,11 +67,7 @@ public static class LevelGenerator
             placer.PlaceOpen(RandomDirection);
         }
 
-        // A staircase's empty side is one pocket facing the launch line, not gaps between its
-        // blocks, and its full far rows leave nothing behind it to bounce in: its share counts it
-        // halfway to a wall.
-        var fill = pattern == LevelPattern.Stairs ? (Fill(codes) + 1) / 2 : Fill(codes);
-        var total = DifficultyCurve.TotalHits(levelNumber) * DifficultyCurve.HitShare(fill);
+        var total = DifficultyCurve.TotalHits(levelNumber) * DifficultyCurve.HitShare(Fill(codes));
         ShareHits(codes, hits, (int)Math.Round(total), random);
         return ToMap(codes, hits, DifficultyCurve.EmptyRows(levelNumber));
     }
@@ -258,23 +254,31 @@ public static class LevelGenerator
         }
     }
 
-    // The fraction of the field's cells that stop a ball, its counted blocks, over the rows from
-    // its first to its last row of them: an empty row beyond the wall opens nothing.
-    private static double Fill(byte[,] codes)
+    // How closed the field is, for its hit share: halfway between the fraction of the field's
+    // cells that stop a ball (its counted blocks, over the rows from its first to its last row of
+    // them: an empty row beyond the wall opens nothing) and the fraction of each row's cells from
+    // its first to its last counted block. Balls get between blocks through the gaps inside the
+    // rows; the open side of a staircase or the corners beside a diamond are one pocket facing the
+    // launch line and let them behind nothing.
+    internal static double Fill(byte[,] codes)
     {
-        var (solid, first, last) = (0, int.MaxValue, -1);
+        var (solid, first, last, spans) = (0, int.MaxValue, -1, 0);
         for (var r = 0; r < codes.GetLength(0); r++)
         {
+            var (from, to) = (-1, -1);
             for (var c = 0; c < codes.GetLength(1); c++)
             {
                 if (IsCounted(codes[r, c]))
                 {
                     (solid, first, last) = (solid + 1, Math.Min(first, r), r);
+                    (from, to) = (from < 0 ? c : from, c);
                 }
             }
+
+            spans += from < 0 ? 0 : to - from + 1;
         }
 
-        return last < 0 ? 0 : solid / (double)((last - first + 1) * codes.GetLength(1));
+        return last < 0 ? 0 : ((solid / (double)((last - first + 1) * codes.GetLength(1))) + (solid / (double)spans)) / 2;
     }
 
     private static bool IsCounted(byte code) => code != 0 && !CellCode.IsSpecial(CellCode.TemplateIndex(code));

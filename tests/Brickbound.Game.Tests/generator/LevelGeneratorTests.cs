@@ -10,9 +10,9 @@ public class LevelGeneratorTests
         new[] { 1, 2, 30, 31, 100, 101, 999, 1000, 3000, 8999, 9000 }.Concat(Enumerable.Range(0, 90).Select(i => 7 + (i * 100)));
 
     [Theory]
-    [InlineData(1, "f55ac8ae91b6d72d")]
-    [InlineData(500, "6901c30cd2e57d7b")]
-    [InlineData(9000, "432123379716721a")]
+    [InlineData(1, "c1c7d4a38f2cb130")]
+    [InlineData(500, "7113a46cd72da03c")]
+    [InlineData(9000, "f620a327d6fb43b9")]
     public void The_same_number_gives_the_same_level_on_every_run(int number, string hash)
     {
         // Fixed here, so a change to the generator or its random source that moves any level shows up.
@@ -64,14 +64,14 @@ public class LevelGeneratorTests
         // Mean rows and mean work per band of 100 levels: never less than the band before. The
         // work is a level's hits over the share its fill allows, so a band that drew more walls
         // than the one before still counts as harder; the last band still holds half as many
-        // hits again as the first. A staircase counts halfway to a wall, as the generator counts it.
+        // hits again as the first.
         var bands = Enumerable.Range(0, DifficultyCurve.LastLevel / 100).Select(b =>
         {
-            var levels = Enumerable.Range((b * 100) + 1, 100).Select(n => (Map: LevelGenerator.Generate(n), Stairs: LevelGenerator.PatternOf(n) == LevelPattern.Stairs)).ToList();
+            var levels = Enumerable.Range((b * 100) + 1, 100).Select(LevelGenerator.Generate).ToList();
             return (
-                Work: levels.Average(l => CountedHits(l.Map) / DifficultyCurve.HitShare(l.Stairs ? (Fill(l.Map) + 1) / 2 : Fill(l.Map))),
-                Hits: levels.Average(l => CountedHits(l.Map)),
-                Rows: levels.Average(l => l.Map.bs.Count / (double)BoardLayout.ColCount));
+                Work: levels.Average(m => CountedHits(m) / DifficultyCurve.HitShare(Fill(m))),
+                Hits: levels.Average(CountedHits),
+                Rows: levels.Average(m => m.bs.Count / (double)BoardLayout.ColCount));
         }).ToList();
 
         for (var b = 1; b < bands.Count; b++)
@@ -152,12 +152,15 @@ public class LevelGeneratorTests
     private static int CountedHits(MapData map) =>
         map.bs.Select((code, i) => (code, i)).Where(c => c.code != 0 && !CellCode.IsSpecial(CellCode.TemplateIndex(c.code))).Sum(c => map.hp[c.i]);
 
-    // Counted blocks over the cells of the rows from the first to the last row holding one.
+    // How closed a field is: halfway between its counted blocks over the cells of the rows from
+    // the first to the last row holding one, and its counted blocks over the cells of each row
+    // from its first to its last counted block.
     private static double Fill(MapData map)
     {
         var cols = BoardLayout.ColCount;
-        var counted = map.bs.Select((code, i) => (code, i)).Where(c => c.code != 0 && !CellCode.IsSpecial(CellCode.TemplateIndex(c.code))).Select(c => c.i / cols).ToList();
-        return counted.Count / (double)((counted.Max() - counted.Min() + 1) * cols);
+        var counted = map.bs.Select((code, i) => (code, i)).Where(c => c.code != 0 && !CellCode.IsSpecial(CellCode.TemplateIndex(c.code))).Select(c => (Row: c.i / cols, Col: c.i % cols)).ToList();
+        var spans = counted.GroupBy(c => c.Row).Sum(g => g.Max(c => c.Col) - g.Min(c => c.Col) + 1);
+        return ((counted.Count / (double)((counted.Max(c => c.Row) - counted.Min(c => c.Row) + 1) * cols)) + (counted.Count / (double)spans)) / 2;
     }
 
     private static int Neighbours(List<int> templates, int i)
