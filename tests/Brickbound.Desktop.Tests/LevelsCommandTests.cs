@@ -3,7 +3,6 @@ using Brickbound.Desktop.Levels;
 namespace Brickbound.Desktop.Tests;
 
 // The bot plays on the game's static state (saves, current level).
-[Collection(GameStaticsCollection.Name)]
 public class LevelsCommandTests
 {
     // One weak block right above the launch point: any upward aim wins it at once.

@@ -13,7 +13,6 @@ using Brickbound.Ui.Hosting;
 namespace Brickbound.Desktop.Tests;
 
 // Headless: the session runs on a plain host with a presenter that only counts.
-[Collection(GameStaticsCollection.Name)]
 public sealed class PlaySessionTests : IDisposable
 {
     private readonly TempFolder temp = new();

@@ -12,7 +12,6 @@ namespace Brickbound.Desktop.Tests;
 
 // A click read the way the window reads the mouse: raylib's button state plus the window system's
 // own counts, through the pointer tracker, into a headless session of either game mode.
-[Collection(GameStaticsCollection.Name)]
 public sealed class QuickClickTests : IDisposable
 {
     private const float Frame = 1f / 60f;

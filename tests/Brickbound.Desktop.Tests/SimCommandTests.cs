@@ -4,7 +4,6 @@ using Brickbound.Game;
 
 namespace Brickbound.Desktop.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class SimCommandTests
 {
     // A strong block above the first launch point, a weak one to the right and a random-direction

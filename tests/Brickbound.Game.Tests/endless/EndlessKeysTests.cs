@@ -2,7 +2,6 @@ using Brickbound.Engine.Input;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class EndlessKeysTests : IDisposable
 {
     private readonly EndlessRig rig = new();

@@ -4,7 +4,6 @@ using System.Text;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class EndlessSpeedTests
 {
     [Fact]

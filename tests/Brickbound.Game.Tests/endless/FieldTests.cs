@@ -5,7 +5,6 @@ using Brickbound.Engine.Physics;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class FieldTests : IDisposable
 {
     private readonly EndlessRig rig = new();

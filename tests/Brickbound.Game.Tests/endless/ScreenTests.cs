@@ -3,7 +3,6 @@ using Brickbound.Engine.Rendering;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public sealed class ScreenTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Brickbound.Engine.Rendering;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class WorldRendererTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Brickbound.Engine.Bodies;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class ActionBlockTests
 {
     private static readonly int[] Empty = [0, 0, 0, 0, 0, 0, 0, 0, 0];

@@ -5,7 +5,6 @@ using Brickbound.Ui;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class BoardTests
 {
     private static readonly int[] Empty = [0, 0, 0, 0, 0, 0, 0, 0, 0];

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class EndOfShotTests
 {
     private static readonly int[] Empty = [0, 0, 0, 0, 0, 0, 0, 0, 0];

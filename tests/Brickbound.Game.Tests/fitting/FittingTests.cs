@@ -7,7 +7,6 @@ using Brickbound.Game.Tests.Fixtures;
 namespace Brickbound.Game.Tests;
 
 // ViewportHandler.Instance is a static, shared with any other test that makes a handler.
-[Collection(GameStaticsCollection.Name)]
 public sealed class FittingTests : IDisposable
 {
     private const string LateLine = "CameraAnchor found ViewportHandler instance after waiting 3 frame(s). You might want to check that ViewportHandler has an earlier execution order.";

@@ -1,6 +1,5 @@
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class CampaignTests
 {
     private const int ShippedLevels = 100;

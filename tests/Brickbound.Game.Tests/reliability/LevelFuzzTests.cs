@@ -8,7 +8,6 @@ namespace Brickbound.Game.Tests;
 /// with a level or a reason, never an exception or a hang, and a share of the ones that read
 /// are played for a shot on the real board (one in ten of the cases that read). BRICKBOUND_FUZZ_CASES (e.g. 10000) runs more by hand.
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
 public class LevelFuzzTests
 {
     private static readonly string[] Tokens = ["[", "]", "{", "}", ",", ":", "-", "\"", "null", "true", "1e309", "-0", "0.5", "2147483648", "-2147483649", "255", "256", "\"bs\"", "\"hp\"", "\\u0000", "\uFEFF"];

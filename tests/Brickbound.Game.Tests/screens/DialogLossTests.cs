@@ -2,7 +2,6 @@ using Brickbound.Ui;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class DialogLossTests
 {
     private static readonly int[] Empty = [0, 0, 0, 0, 0, 0, 0, 0, 0];

@@ -2,7 +2,6 @@ using Brickbound.Ui;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class DialogPauseTests
 {
     private static (int Page, bool Saved, bool Muted) Sound(DialogRig rig) =>

@@ -3,7 +3,6 @@ using Brickbound.Ui.Effects;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class GameUIItemTests
 {
     private static string Count(DialogRig rig, string button) => rig.Panel.GetChild<UiButton>(button).GetChild<UiText>("Nu").Text;

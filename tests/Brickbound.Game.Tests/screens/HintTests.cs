@@ -3,7 +3,6 @@ using Brickbound.Ui;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class HintTests
 {
     private static readonly int[] Empty = [0, 0, 0, 0, 0, 0, 0, 0, 0];

@@ -4,7 +4,6 @@ using Brickbound.Ui.Hosting;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class LevelKeysTests
 {
     // The first shot about 36 degrees left of straight up; then the turns of the plan in turn,

@@ -3,7 +3,6 @@ using Brickbound.Ui.Hosting;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class LightningTests
 {
     private const int StrikeFrames = (int)(LightningEffect.Length * 60) + 6;

@@ -4,7 +4,6 @@ using Brickbound.Ui;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class ScreenFlowTests
 {
     [Theory]

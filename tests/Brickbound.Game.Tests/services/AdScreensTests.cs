@@ -8,7 +8,6 @@ using Brickbound.Ui.Hosting;
 namespace Brickbound.Game.Tests;
 
 // The game is held at time scale 0 throughout: every ad screen must count real seconds.
-[Collection(GameStaticsCollection.Name)]
 public class AdScreensTests
 {
     [Theory]

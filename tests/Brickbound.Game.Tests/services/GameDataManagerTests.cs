@@ -35,7 +35,6 @@ public sealed class TestIntruder : IGameData
 }
 
 // GameDataManager.master is a static.
-[Collection(GameStaticsCollection.Name)]
 public sealed class GameDataManagerTests : IDisposable
 {
     private readonly TempDir dir = new();

@@ -2,7 +2,6 @@ using Brickbound.Game.Tests.Fixtures;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class GameDataTests
 {
     private static GameData Data => GameData.data;

@@ -3,7 +3,6 @@ using Brickbound.Engine.Logging;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class GameSdkTests
 {
     [Theory]

@@ -4,7 +4,6 @@ namespace Brickbound.Game.Tests;
 
 // These tests pin down the service's bookkeeping and its seam to the screens, through a recording
 // stand-in; AdScreensTests covers what the player sees.
-[Collection(GameStaticsCollection.Name)]
 public class LocalAdServiceTests
 {
     [Fact]

@@ -9,18 +9,9 @@ using Brickbound.Ui;
 namespace Brickbound.Game.Tests;
 
 /// <summary>
-/// Tests that touch the game's statics (GameSDK's service and ad state, SceneHost, GameData.data,
-/// singleton instances) share them, so they run one at a time.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameStaticsCollection
-{
-    public const string Name = "game statics";
-}
-
-/// <summary>
 /// A host on its own data folder (or a given one, for restarts) with a recording audio output,
-/// a local ad service set as GameSDK's, SceneHost pointing at it, and fresh game statics.
+/// a local ad service set as GameSDK's and SceneHost pointing at it on this thread; the game's
+/// static names reach this host's own state, so rigs on other threads never meet it.
 /// </summary>
 internal sealed class ServicesRig : IDisposable
 {

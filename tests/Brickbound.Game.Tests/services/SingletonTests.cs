@@ -3,7 +3,6 @@ using Brickbound.Engine.Logging;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class SingletonTests
 {
     private const string NoneLine = "An instance of Brickbound.Game.SoundManager is needed in the scene, but there is none.";

@@ -3,7 +3,6 @@ using Brickbound.Engine.Audio;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class SoundMixTests
 {
     [Theory]

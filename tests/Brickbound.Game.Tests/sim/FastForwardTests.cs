@@ -3,7 +3,6 @@ using System.Text;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class FastForwardTests
 {
     // A flat aim to each side, the second from where the first came back; with the extra balls

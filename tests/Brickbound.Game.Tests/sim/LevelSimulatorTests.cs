@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class LevelSimulatorTests
 {
     private static readonly int[] Empty = new int[9];

@@ -1,6 +1,5 @@
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class ShippedLevelTests
 {
     // Each level with a line of aims that wins it (seed 1). Found by playing the level with the

@@ -1,6 +1,5 @@
 namespace Brickbound.Game.Tests;
 
-[Collection(GameStaticsCollection.Name)]
 public class StrayBallTests
 {
     // Steep, flat and in-between aims, each cut short by a drop-all at a different moment: while
