@@ -62,7 +62,7 @@ public class LevelsCommandTests
         { ["check", "FIFO"], "not a regular file" },
         { ["solve", "/dev/zero"], "not a regular file" },
         { ["check", "HUGE"], "more than the 262144 it may have" },
-        { ["report", "1..3", "--jobs", "0"], "--jobs needs a number of worker processes from 1 to 64" },
+        { ["report", "1..3", "--jobs", "0"], "--jobs needs a number of jobs from 1 to 64" },
         { ["solve", "FILE", "--level", "3"], "not both" },
         { ["solve"], "needs a FILE or --level N" },
         { ["solve", "MISSING"], "cannot read the level file" },
@@ -108,14 +108,14 @@ public class LevelsCommandTests
     }
 
     [Fact]
-    public void The_bot_wins_a_shipped_level_the_same_way_on_every_run()
+    public void The_bot_wins_a_shipped_level_the_same_way_on_every_run_and_at_any_number_of_jobs()
     {
         // A level that takes several shots: every shot starts from a copy of the board, and the
-        // copies must give the same game again.
+        // copies must give the same game again, whether its trials play one by one or on threads.
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Levels", "mapdata12.json"));
 
         var first = LevelBot.Play(text, 25);
-        var second = LevelBot.Play(text, 25);
+        var second = LevelBot.Play(text, 25, jobs: 5);
 
         Assert.True(first.Won);
         Assert.True(first.Shots > 1);

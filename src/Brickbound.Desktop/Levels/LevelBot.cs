@@ -24,24 +24,30 @@ public static class LevelBot
     /// Plays <paramref name="levelText"/> for at most <paramref name="budget"/> shots with host
     /// seed <paramref name="seed"/> and reports the game: the first won of a game with
     /// <see cref="Candidates"/> and, if that one is not won, a second game with aims between them.
+    /// The trials of one shot are independent, each on a host of its own: up to
+    /// <paramref name="jobs"/> of them play at once, on as many threads, and the result is the
+    /// same whatever the number.
     /// </summary>
-    /// <exception cref="ArgumentOutOfRangeException">The budget is below 1.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">The budget or the job count is below 1.</exception>
     /// <exception cref="InvalidDataException">The level cannot be used; the message says why.</exception>
-    public static BotResult Play(string levelText, int budget, ulong seed = 1)
+    public static BotResult Play(string levelText, int budget, ulong seed = 1, int jobs = 1)
     {
         ArgumentNullException.ThrowIfNull(levelText);
         ArgumentOutOfRangeException.ThrowIfLessThan(budget, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
         if (!LevelReader.TryRead(levelText, BlockDesigns.Names.Count, out var map, out var problem))
         {
             throw new InvalidDataException(problem);
         }
 
-        var first = PlayWith(Candidates, map!, levelText, budget, seed);
-        return first.Won ? first : PlayWith(SecondCandidates, map!, levelText, budget, seed) is { Won: true } second ? second : first;
+        var first = PlayWith(Candidates, map!, levelText, budget, seed, jobs);
+        return first.Won ? first : PlayWith(SecondCandidates, map!, levelText, budget, seed, jobs) is { Won: true } second ? second : first;
     }
 
-    private static BotResult PlayWith(IReadOnlyList<double> candidates, MapData map, string levelText, int budget, ulong seed)
+    private static BotResult PlayWith(IReadOnlyList<double> candidates, MapData map, string levelText, int budget, ulong seed, int jobs)
     {
+        var trials = new Trial[candidates.Count];
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = jobs };
         var counted = map.bs.Count(code => CellCode.IsPlaced(code, BlockDesigns.Names.Count) && !CellCode.IsSpecial(CellCode.TemplateIndex(code)));
         var target = ScoreRules.ReferenceScore(counted);
         var state = new BoardState(levelText, BlockController.BallsPerLevel, null);
@@ -50,10 +56,23 @@ public static class LevelBot
         var outcome = LevelOutcome.Playing;
         while (aims.Count < budget && outcome == LevelOutcome.Playing)
         {
-            Trial? best = null;
-            foreach (var angle in candidates)
+            var shotState = state;
+            if (jobs == 1)
             {
-                var trial = Try(state, angle, seed);
+                for (var i = 0; i < trials.Length; i++)
+                {
+                    trials[i] = Try(shotState, candidates[i], seed);
+                }
+            }
+            else
+            {
+                Parallel.For(0, trials.Length, parallel, i => trials[i] = Try(shotState, candidates[i], seed));
+            }
+
+            // The first of the best in the candidates' order, however the trials were scheduled.
+            Trial? best = null;
+            foreach (var trial in trials)
+            {
                 if (best is null || trial.Value > best.Value)
                 {
                     best = trial;

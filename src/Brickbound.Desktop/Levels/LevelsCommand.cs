@@ -26,7 +26,7 @@ public static class LevelsCommand
     /// <summary>Usage text of the verb.</summary>
     public const string Usage =
         "usage: brickbound levels check DIR|FILE\n" +
-        "       brickbound levels solve FILE|--level N [--budget K] [--seed S]\n" +
+        "       brickbound levels solve FILE|--level N [--budget K] [--seed S] [--jobs N]\n" +
         "       brickbound levels report FROM..TO [--budget K] [--seed S] [--jobs N] [--tsv FILE]\n" +
         "       brickbound levels generate FROM..TO DIR";
 
@@ -131,7 +131,7 @@ public static class LevelsCommand
         BotResult result;
         try
         {
-            result = LevelBot.Play(text, options.Budget, options.Seed);
+            result = LevelBot.Play(text, options.Budget, options.Seed, options.Jobs ?? Environment.ProcessorCount);
         }
         catch (InvalidDataException e)
         {
@@ -217,7 +217,7 @@ public static class LevelsCommand
         LevelReader.TryRead(text, BlockDesigns.Names.Count, out var map, out _);
         var rows = map is null ? 0 : map.bs.Count / BoardLayout.ColCount;
         var blocks = map is null ? 0 : map.bs.Count(c => CellCode.IsPlaced(c, BlockDesigns.Names.Count));
-        var result = LevelBot.Play(text, options.Budget, options.Seed);
+        var result = LevelBot.Play(text, options.Budget, options.Seed, options.Jobs ?? Environment.ProcessorCount);
         return new ReportRow(n, rows, blocks, Describe(result), result.Shots, result.Stars);
     }
 
@@ -338,7 +338,7 @@ public static class LevelsCommand
                 "--level" => options with { Level = TryNumber(value, out var n) ? Checked(n) : throw new CommandLineException($"--level needs a level number, got '{value}'") },
                 "--budget" => options with { Budget = TryNumber(value, out var b) && b is >= 1 and <= MaxBudget ? b : throw new CommandLineException($"--budget needs a whole number of shots from 1 to {MaxBudget}, got '{value}'") },
                 "--seed" => options with { Seed = ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new CommandLineException($"--seed needs a whole number, got '{value}'") },
-                "--jobs" => options with { Jobs = TryNumber(value, out var j) && j is >= 1 and <= MaxJobs ? j : throw new CommandLineException($"--jobs needs a number of worker processes from 1 to {MaxJobs}, got '{value}'") },
+                "--jobs" => options with { Jobs = TryNumber(value, out var j) && j is >= 1 and <= MaxJobs ? j : throw new CommandLineException($"--jobs needs a number of jobs from 1 to {MaxJobs}, got '{value}'") },
                 "--tsv" => options with { Tsv = value },
                 _ => throw new CommandLineException($"unknown option '{arg}'"),
             };
