@@ -133,7 +133,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // Almost every ball is clear of every solid: a ball whose box misses the shape's cannot be inside it.
             var g = other.GetGeometry();
+            if (!ShapeMath.BoxesTouch(c - new Vector2(r), c + new Vector2(r), g.Min, g.Max))
+            {
+                continue;
+            }
+
             var dist = ShapeMath.CoreDistance(g, c, out var n) - g.Radius;
             if (dist >= r)
             {
@@ -375,8 +381,13 @@ public sealed partial class PhysicsWorld
         }
 
         var g = other.GetGeometry();
-        var dist = ShapeMath.CoreDistance(g, c, out _) - g.Radius;
         var limit = other.IsTrigger || circle.IsTrigger ? r : r + (ContactMarginSkins * skin);
+        if (!ShapeMath.BoxesTouch(c - new Vector2(limit), c + new Vector2(limit), g.Min, g.Max))
+        {
+            return;
+        }
+
+        var dist = ShapeMath.CoreDistance(g, c, out _) - g.Radius;
         if (dist <= limit)
         {
             ballKeep.Add(other);
