@@ -60,6 +60,8 @@ public static class Program
 
     private static int Play(PlayOptions options)
     {
+        // The window opens in the data folder (see BuiltInCapture): paths given are the start folder's.
+        options = options.WithFullPaths();
         StreamWriter? trace;
         try
         {
@@ -83,7 +85,7 @@ public static class Program
         HostOptions? hostOptions = null;
         PlaySession NewSession() => new(options, hostOptions!, null, null, measurer, () => opened?.RequestClose(), trace);
         Task<PlaySession>? building = null;
-        if (fonts.HasFont && DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is null)
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is null)
         {
             if ((hostOptions = HostOptionsOrSay(options)) is null)
             {
@@ -91,7 +93,16 @@ public static class Program
                 return BadArguments;
             }
 
-            building = Task.Run(NewSession);
+            if (fonts.HasFont)
+            {
+                building = Task.Run(NewSession);
+            }
+
+            // Before the window opens: raylib's own F12 capture writes into the working folder of that moment.
+            if (hostOptions.DataFolder is { } folder)
+            {
+                BuiltInCapture.SendTo(folder);
+            }
         }
 
         opened = DesktopWindow.TryOpen(options.Mute, trace, fonts, out var problem);
@@ -104,7 +115,7 @@ public static class Program
         }
 
         using var window = opened;
-        if (building is null && (hostOptions = HostOptionsOrSay(options)) is null)
+        if (hostOptions is null && (hostOptions = HostOptionsOrSay(options)) is null)
         {
             return BadArguments;
         }

@@ -36,6 +36,14 @@ internal static class AppProcess
         return Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
     }
 
+    /// <summary>Starts the game with <paramref name="folder"/> as its working folder.</summary>
+    public static Process StartIn(string folder, IEnumerable<string> args)
+    {
+        var info = Info(Dll, args);
+        info.WorkingDirectory = folder;
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+    }
+
     /// <summary>Runs to the end and returns the exit code and standard error.</summary>
     public static (int Code, string Stderr) Run(IEnumerable<string> args, params string[] unsetEnvironment)
     {

@@ -55,4 +55,34 @@ public sealed class KeyboardWindowTests : IDisposable
         var store = new AdKeyValueStore(host.Database, host.Log);
         Assert.InRange(store.GetInt(GameData.StarKey(0), 0), 1, 3);
     }
+
+    [SkippableFact]
+    public void F12_leaves_one_picture_in_the_data_folder_and_nothing_in_the_folder_the_game_started_from()
+    {
+        AppProcess.RequireDisplay();
+        RequireXdo();
+        var start = Directory.CreateDirectory(temp.File("start")).FullName;
+        var data = temp.File("data");
+
+        // A relative --screenshot is the start folder's, though the window runs in the data folder.
+        using var app = AppProcess.StartIn(start, ["--data-dir", data, "--mute", "--seed", "1", "--screenshot", "end.png", "--frames", "1200"]);
+        try
+        {
+            FindWindow();
+            Xdo("sleep", "1", "key", "F12");
+            var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(120));
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+        }
+        finally
+        {
+            if (!app.HasExited)
+            {
+                app.Kill();
+            }
+        }
+
+        Assert.Equal(["end.png"], Directory.GetFiles(start).Select(Path.GetFileName));
+        var pictures = Directory.GetFiles(data, "*.png").Select(Path.GetFileName).ToList();
+        Assert.True(pictures.Count == 1 && pictures[0]!.StartsWith("screenshot-", StringComparison.Ordinal), string.Join(", ", pictures));
+    }
 }

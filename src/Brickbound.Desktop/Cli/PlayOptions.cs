@@ -42,6 +42,17 @@ public sealed record PlayOptions
     /// <summary>Write the length of every frame (ms, one a line) and their median, 99th percentile and worst to this file when the run ends.</summary>
     public string? FrameTimes { get; init; }
 
+    /// <summary>These options with every path made absolute against the current working folder, so a later change of that folder moves none of them.</summary>
+    public PlayOptions WithFullPaths() => this with
+    {
+        DataDir = FullPath(DataDir),
+        Screenshot = FullPath(Screenshot),
+        TraceInput = FullPath(TraceInput),
+        FrameTimes = FullPath(FrameTimes),
+    };
+
+    private static string? FullPath(string? path) => string.IsNullOrWhiteSpace(path) ? path : Path.GetFullPath(path);
+
     /// <summary>Turn on the developer's aids (F2 adds 100 balls between shots); players never get them.</summary>
     public bool Dev { get; init; }
 }

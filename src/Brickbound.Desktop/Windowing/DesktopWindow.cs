@@ -259,6 +259,10 @@ public sealed class DesktopWindow : IDisposable
             return;
         }
 
+        // raylib took its own picture of this press at the end of the last frame, in the working
+        // folder, which is the data folder (see BuiltInCapture): the game's picture replaces it.
+        BuiltInCapture.RemoveCopies(SnapshotFolder);
+
         // Taken while the next frame is presented; the loop reports it after that.
         snapshot = Path.Combine(SnapshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         Presenter.RequestScreenshot(snapshot);
