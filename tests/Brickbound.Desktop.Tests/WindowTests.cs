@@ -238,10 +238,10 @@ public sealed class WindowTests : IDisposable
             screen = ScreenSize();
             Assert.Equal((540, 960), SizeOf(window));
 
-            Xdo("key", "--window", window, "F11", "sleep", "0.8");
-            Assert.Equal(screen, SizeOf(window));
-            Xdo("key", "--window", window, "alt+Return", "sleep", "0.8");
-            Assert.Equal((540, 960), SizeOf(window));
+            Xdo("key", "--window", window, "F11");
+            Assert.Equal(screen, SizeOnceSettled(window, screen));
+            Xdo("key", "--window", window, "alt+Return");
+            Assert.Equal((540, 960), SizeOnceSettled(window, (540, 960)));
 
             // Left on the whole screen, the game quits (Back on the test pattern).
             Xdo("key", "--window", window, "F11", "sleep", "0.8", "key", "--window", window, "Escape");
@@ -262,6 +262,20 @@ public sealed class WindowTests : IDisposable
         var image = Raylib.LoadImage(png);
         Assert.Equal(screen, (image.Width, image.Height));
         Raylib.UnloadImage(image);
+    }
+
+    // The window manager's answer takes its time on a busy machine: ask again until the size is the
+    // expected one or five seconds have passed, and return the last size seen.
+    private static (int W, int H) SizeOnceSettled(string window, (int W, int H) expected)
+    {
+        var size = SizeOf(window);
+        for (var waited = 0; size != expected && waited < 5000; waited += 100)
+        {
+            Thread.Sleep(100);
+            size = SizeOf(window);
+        }
+
+        return size;
     }
 
     private static (int W, int H) SizeOf(string window)
