@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Brickbound.Engine.Rendering;
 using Brickbound.Engine.Hosting;
+using Brickbound.Engine.Rendering;
 using Brickbound.Ui;
 using Brickbound.Ui.Gallery;
 using Brickbound.Ui.Hosting;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Brickbound.Engine.Scenes;
 using System.Text.Json;
+using Brickbound.Engine.Scenes;
 
 namespace Brickbound.Game;
 
