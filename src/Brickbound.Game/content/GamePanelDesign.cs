@@ -216,7 +216,9 @@ public static class GamePanelDesign
         finger.Position = new Vector2(CanvasSize.Width / 2, 180);
 
         var card = root.AddChild(new UiComponent { Name = LevelHints.CardName, Size = new Vector2(BoardLayout.ViewSize.X - 24, 92), CornerRadius = 24, FillColor = (UiTheme.Card with { A = 240 }), OutlineColor = Color.FromRgb(0x8FD3FF, 160), OutlineThickness = 3, Visible = false });
-        card.Position = new Vector2(BoardLayout.ViewPosition.X + 12, BoardLayout.ViewPosition.Y + 12);
+        // Low on the board, between the field and the launch point, where a level's rows are still
+        // empty: a card over the far rows hid the very blocks it talks about.
+        card.Position = new Vector2(BoardLayout.ViewPosition.X + 12, BoardLayout.FloorY - 300);
         card.AddChild(new UiComponent { Name = "icon", Position = new Vector2(46, 46), Size = new Vector2(1, 1), Touchable = false });
         var text = card.AddChild(new UiText("") { Name = "text", AutoSize = false, Position = new Vector2(92, 0), Size = new Vector2(card.Size.X - 104, card.Size.Y), FontSize = 25, TextColor = Color.White, Align = TextAlign.Left, Touchable = false });
         text.Position = new Vector2(92, 0);

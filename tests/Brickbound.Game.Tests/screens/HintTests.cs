@@ -59,4 +59,20 @@ public class HintTests
         Assert.Null(Hints(rig).CardText);
         Assert.Empty(card.GetChild<UiComponent>("icon").Children);
     }
+
+    [Fact]
+    public void A_card_leaves_every_block_of_a_full_view_in_sight()
+    {
+        // Twelve rows, the view's whole height: a bomb and plain blocks on the farthest row, more on the row below it.
+        using var rig = new LevelRig();
+        int[][] rows = [[1, 7, 1, 1, 0, 0, 0, 0, 0], [1, 1, 0, 0, 0, 0, 0, 0, 1], .. Enumerable.Repeat(Empty, 10)];
+        Assert.True(rig.Enter(3, LevelRig.Level(5, rows)));
+        Assert.Equal(LevelHints.Kinds[0].Text, Hints(rig).CardText);
+
+        var card = rig.Board.map!.Ui!.GetChild<UiComponent>(LevelHints.CardName);
+        var (top, bottom) = (card.LocalToGlobal(Vector2.Zero).Y, card.LocalToGlobal(card.Size).Y);
+        Assert.NotEmpty(rig.Board.blockSprites.Values);
+        Assert.All(rig.Board.blockSprites.Values, b =>
+            Assert.True(b.LocalToGlobal(b.Size).Y <= top || b.LocalToGlobal(Vector2.Zero).Y >= bottom, $"the card ({top}..{bottom}) covers {b.Name}"));
+    }
 }
