@@ -86,11 +86,8 @@ public sealed class WindowTests : IDisposable
     {
         AppProcess.RequireDisplay();
         RequireXdo();
-        var trace = temp.File("input.txt");
-        using var app = AppProcess.Start(["--test-pattern", "--trace-input", trace, "--data-dir", temp.File("data"), "--mute"]);
-        try
+        var lines = TracedTestPattern(window =>
         {
-            var window = FindWindow();
             var box = LetterboxOf(window);
             string At(Vector2 logical) => MoveTo(window, box, logical);
 
@@ -99,19 +96,7 @@ public sealed class WindowTests : IDisposable
             Xdo(($"{At(new(200, 400))} sleep 0.3 mousedown 1 sleep 0.2 {At(new(300, 600))} sleep 0.2 {At(new(400, 800))} sleep 0.2 " +
                 $"{At(new(500, 900))} sleep 0.2 mouseup 1 sleep 0.2 {At(new(600, 300))} sleep 0.2 mousedown 1 sleep 0.15 mouseup 1 sleep 0.3 " +
                 $"{At(new(100, 1000))} sleep 0.2 click 1 sleep 0.3 key F2 sleep 0.1 key Escape").Split(' '));
-
-            var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(20));
-            Assert.True(code == 0, $"exit {code}: {stderr}");
-        }
-        finally
-        {
-            if (!app.HasExited)
-            {
-                app.Kill();
-            }
-        }
-
-        var lines = File.ReadAllLines(trace);
+        });
         Assert.Equal(["Key F2", "Key Back"], lines[^2..]);
         var events = lines[..^2].Select(Parse).ToList();
         Assert.Equal(["Down", .. Enumerable.Repeat("Move", events.Count - 6), "Up", "Down", "Up", "Down", "Up"], events.Select(e => e.Phase));
@@ -129,27 +114,13 @@ public sealed class WindowTests : IDisposable
     {
         AppProcess.RequireDisplay();
         RequireXdo();
-        var trace = temp.File("input.txt");
-        using var app = AppProcess.Start(["--test-pattern", "--trace-input", trace, "--data-dir", temp.File("data"), "--mute"]);
-        try
+        var lines = TracedTestPattern(window =>
         {
-            var window = FindWindow();
-            var box = LetterboxOf(window);
-
             // Two notches away from the player (button 4), one towards (button 5), then Back.
-            Xdo(($"{MoveTo(window, box, new(360, 640))} sleep 0.3 click 4 sleep 0.2 click 4 sleep 0.2 click 5 sleep 0.3 key Escape").Split(' '));
-            var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(20));
-            Assert.True(code == 0, $"exit {code}: {stderr}");
-        }
-        finally
-        {
-            if (!app.HasExited)
-            {
-                app.Kill();
-            }
-        }
+            Xdo(($"{MoveTo(window, LetterboxOf(window), new(360, 640))} sleep 0.3 click 4 sleep 0.2 click 4 sleep 0.2 click 5 sleep 0.3 key Escape").Split(' '));
+        });
 
-        var wheels = File.ReadAllLines(trace).Where(l => l.StartsWith("Wheel ", StringComparison.Ordinal))
+        var wheels = lines.Where(l => l.StartsWith("Wheel ", StringComparison.Ordinal))
             .Select(l => l.Split(' ')).Select(p => (Notches: float.Parse(p[1], CultureInfo.InvariantCulture), At: new Vector2(float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture)))).ToArray();
         Assert.Equal(2f, wheels.Where(w => w.Notches > 0).Sum(w => w.Notches));
         Assert.Equal(-1f, wheels.Where(w => w.Notches < 0).Sum(w => w.Notches));
@@ -161,28 +132,12 @@ public sealed class WindowTests : IDisposable
     {
         AppProcess.RequireDisplay();
         RequireXdo();
-        var trace = temp.File("input.txt");
-        using var app = AppProcess.Start(["--test-pattern", "--trace-input", trace, "--data-dir", temp.File("data"), "--mute"]);
-        try
-        {
-            var window = FindWindow();
-
-            // Wider than tall: the canvas gets bars on both sides.
-            Xdo($"windowsize --sync {window} 1000 900 sleep 0.5 mousemove --window {window} 500 450 sleep 0.2 mousedown 1 sleep 0.1 mouseup 1 sleep 0.3 key Escape".Split(' '));
-
-            var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(20));
-            Assert.True(code == 0, $"exit {code}: {stderr}");
-        }
-        finally
-        {
-            if (!app.HasExited)
-            {
-                app.Kill();
-            }
-        }
+        // Wider than tall: the canvas gets bars on both sides.
+        var lines = TracedTestPattern(window =>
+            Xdo($"windowsize --sync {window} 1000 900 sleep 0.5 mousemove --window {window} 500 450 sleep 0.2 mousedown 1 sleep 0.1 mouseup 1 sleep 0.3 key Escape".Split(' ')));
 
         // Wider than 3:4: the shortest canvas, 720 x 960, whose centre is the window's.
-        var events = File.ReadAllLines(trace)[..^1].Select(Parse).ToList();
+        var events = lines[..^1].Select(Parse).ToList();
         Assert.Equal(["Down", "Up"], events.Select(e => e.Phase));
         AssertNear(new(360, 480), events[0].Position);
     }
@@ -262,6 +217,31 @@ public sealed class WindowTests : IDisposable
         var image = Raylib.LoadImage(png);
         Assert.Equal(screen, (image.Width, image.Height));
         Raylib.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// Runs the test pattern with its input traced, lets <paramref name="drive"/> play on its window
+    /// (ending with Back, which quits it), checks it exited cleanly and returns the trace's lines.
+    /// </summary>
+    private string[] TracedTestPattern(Action<string> drive)
+    {
+        var trace = temp.File("input.txt");
+        using var app = AppProcess.Start(["--test-pattern", "--trace-input", trace, "--data-dir", temp.File("data"), "--mute"]);
+        try
+        {
+            drive(FindWindow());
+            var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(20));
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+        }
+        finally
+        {
+            if (!app.HasExited)
+            {
+                app.Kill();
+            }
+        }
+
+        return File.ReadAllLines(trace);
     }
 
     // The window manager's answer takes its time on a busy machine: ask again until the size is the
