@@ -10,8 +10,9 @@ namespace Brickbound.Desktop.Levels;
 /// come back in level order, each as soon as it and every row before it are in.
 /// </summary>
 /// <remarks>
-/// Processes rather than threads: the game keeps some of a running level's state in statics, so
-/// two levels cannot play side by side in one process.
+/// Processes keep each level's games apart (their memory, their hosts' clocks and random sources)
+/// at the price of a start-up each; hosts can now run side by side on threads too, so playing
+/// levels on threads of one process is the next step once a host can be reset between trials.
 /// </remarks>
 internal static class ReportWorkers
 {
