@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brickbound.Desktop.Cli;
 using Brickbound.Game;
+using Brickbound.Game.Sim;
 
 namespace Brickbound.Desktop.Levels;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine.Hosting;
-using Brickbound.Game;
 
-namespace Brickbound.Desktop.Levels;
+namespace Brickbound.Game.Sim;
 
 /// <summary>
 /// Plays a level headless with the real screen and rules, greedily: before each shot it tries

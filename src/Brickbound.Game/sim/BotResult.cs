@@ -1,6 +1,4 @@
-using Brickbound.Game;
-
-namespace Brickbound.Desktop.Levels;
+namespace Brickbound.Game.Sim;
 
 /// <summary>How the bot's game of one level went.</summary>
 /// <param name="Outcome">Won, lost, or still playing when the shot budget ran out.</param>
