@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Brickbound.Engine.Audio;
-using Brickbound.Game;
+using Brickbound.Game.Content;
 
 namespace Brickbound.Bench;
 

@@ -1,5 +1,5 @@
 using Brickbound.Engine.Rendering;
-using Brickbound.Game;
+using Brickbound.Game.Endless;
 
 namespace Brickbound.Bench;
 

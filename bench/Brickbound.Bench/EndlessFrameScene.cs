@@ -1,6 +1,10 @@
 using System.Numerics;
 using Brickbound.Engine.Hosting;
-using Brickbound.Game;
+using Brickbound.Game.Boot;
+using Brickbound.Game.Content;
+using Brickbound.Game.Endless;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
 
 namespace Brickbound.Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Brickbound.Engine.Hosting;
-using Brickbound.Game;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
+using Brickbound.Game.Services;
 
 namespace Brickbound.Bench;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Brickbound.Engine.Hosting;
-using Brickbound.Game;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
+using Brickbound.Game.Sim;
 
 namespace Brickbound.Bench;
 

@@ -1,5 +1,5 @@
 using Brickbound.Engine.Hosting;
-using Brickbound.Game;
+using Brickbound.Game.Services;
 using static Brickbound.Desktop.Tests.WindowProbe;
 
 namespace Brickbound.Desktop.Tests;

@@ -7,6 +7,11 @@ using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Rendering;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Boot;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
@@ -71,7 +76,7 @@ public sealed class PlaySessionTests : IDisposable
 
         Assert.False(session.Host.QuitRequested);
         Assert.Equal(0, closes);
-        Assert.NotNull(Brickbound.Game.AdScreens.For(session.Host).OpenExitDialog);
+        Assert.NotNull(AdScreens.For(session.Host).OpenExitDialog);
     }
 
     [Theory]
@@ -85,14 +90,14 @@ public sealed class PlaySessionTests : IDisposable
         session.Step(1f / 60);
 
         Assert.NotNull(session.Board);
-        var flow = session.Host.FindObjectOfType<Brickbound.Game.LevelMaster>()!;
+        var flow = session.Host.FindObjectOfType<LevelMaster>()!;
         var shown = new[] { ("home", flow.mainUI!), ("map", flow.mapUI!), ("game", flow.gameUI!) }
             .Where(p => p.Item2.SceneObject.ActiveSelf).Select(p => p.Item1);
         Assert.Equal([screen], shown);
         Assert.Equal(screen == "game", session.Board!.SceneObject.ActiveSelf);
         if (level is not null)
         {
-            Assert.Equal(currentLevel, Brickbound.Game.GameData.data.currentLevel);
+            Assert.Equal(currentLevel, GameData.data.currentLevel);
         }
 
         if (screen == "game")
@@ -118,12 +123,12 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Equal(balls, master.ballCount);
 
         // The aid belongs to the run, not to one load of the level screen.
-        session.Host.Scenes.LoadScene(Brickbound.Game.EndlessScene.Name);
+        session.Host.Scenes.LoadScene(EndlessScene.Name);
         session.Step(1f / 60);
-        session.Host.Scenes.LoadScene(Brickbound.Game.LevelScene.Name);
+        session.Host.Scenes.LoadScene(LevelScene.Name);
         session.Step(1f / 60);
-        var board = session.Host.FindObjectOfType<Brickbound.Game.BlockController>(includeInactive: true)!;
-        Assert.True(Brickbound.Game.LevelBootstrap.Enter(board, 1));
+        var board = session.Host.FindObjectOfType<BlockController>(includeInactive: true)!;
+        Assert.True(LevelBootstrap.Enter(board, 1));
         session.Step(1f / 60);
         session.DebugKey();
         session.Step(1f / 60);
@@ -204,7 +209,7 @@ public sealed class PlaySessionTests : IDisposable
 
         Assert.Equal(0, session.FailedFrames);
         Assert.Equal(30, presenter.Frames);
-        Assert.Same(session.Host, Brickbound.Game.SceneHost.Current);
+        Assert.Same(session.Host, SceneHost.Current);
     }
 
     private PlaySession Start(PlayOptions options)

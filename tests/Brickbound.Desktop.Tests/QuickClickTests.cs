@@ -4,7 +4,7 @@ using Brickbound.Desktop.Input;
 using Brickbound.Desktop.Session;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Logging;
-using Brickbound.Game;
+using Brickbound.Game.Endless;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 

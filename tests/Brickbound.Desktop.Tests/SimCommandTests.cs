@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Brickbound.Desktop.Sim;
-using Brickbound.Game;
+using Brickbound.Game.Level;
 
 namespace Brickbound.Desktop.Tests;
 

@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Brickbound.Desktop.Audio;
 using Brickbound.Engine.Hosting;
-using Brickbound.Game;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
 namespace Brickbound.Desktop.Tests;
@@ -17,7 +17,7 @@ public class StaticStateTests
     // Field (declaring type's full name + "." + field name) -> why it may stay a mutable static.
     private static readonly Dictionary<string, string> Allowed = new()
     {
-        ["Brickbound.Game.SceneHost.current"] = "the one accessor of this thread's current host, thread-static, through which the game's static names reach the host's state",
+        ["Brickbound.Game.Services.SceneHost.current"] = "the one accessor of this thread's current host, thread-static, through which the game's static names reach the host's state",
         ["Brickbound.Ui.UiConfig.textMeasurer"] = "the metrics of the backend's font: one per process, the same for every host",
         ["Brickbound.Desktop.Audio.RaylibAudioOutput.streaming"] = "the mixer the audio device's native callback renders from; the callback takes no context and there is one device per process",
     };

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Brickbound.Desktop.Diagnostics;
-using Brickbound.Game;
+using Brickbound.Game.Boot;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
 using Brickbound.Ui;
 using Raylib_cs;
 using static Brickbound.Desktop.Tests.WindowProbe;

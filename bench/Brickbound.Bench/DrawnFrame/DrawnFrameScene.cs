@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Rendering;
-using Brickbound.Game;
+using Brickbound.Game.Boot;
 using Brickbound.Ui;
 
 namespace Brickbound.Bench.DrawnFrame;

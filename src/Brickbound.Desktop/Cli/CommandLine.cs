@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brickbound.Game.Generator;
 
 namespace Brickbound.Desktop.Cli;
 
@@ -81,7 +82,7 @@ public sealed record CommandLine
 
             play = arg switch
             {
-                "--level" => play with { Level = Between(arg, Value(args, ref i), Game.DifficultyCurve.FirstLevel, Game.DifficultyCurve.LastLevel) },
+                "--level" => play with { Level = Between(arg, Value(args, ref i), DifficultyCurve.FirstLevel, DifficultyCurve.LastLevel) },
                 "--endless" => play with { Endless = true },
                 "--data-dir" => play with { DataDir = Value(args, ref i) },
                 "--mute" => play with { Mute = true },

@@ -1,6 +1,9 @@
 using Brickbound.Desktop.Cli;
 using Brickbound.Engine.Hosting;
-using Brickbound.Game;
+using Brickbound.Game.Field;
+using Brickbound.Game.Generator;
+using Brickbound.Game.Services;
+using Brickbound.Game.Sim;
 
 namespace Brickbound.Desktop.Sim;
 

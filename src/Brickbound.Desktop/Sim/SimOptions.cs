@@ -1,6 +1,8 @@
 using System.Globalization;
 using Brickbound.Desktop.Cli;
-using Brickbound.Game;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
+using Brickbound.Game.Sim;
 
 namespace Brickbound.Desktop.Sim;
 

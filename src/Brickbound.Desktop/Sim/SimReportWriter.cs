@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Brickbound.Game;
+using Brickbound.Game.Sim;
 
 namespace Brickbound.Desktop.Sim;
 

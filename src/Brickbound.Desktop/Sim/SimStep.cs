@@ -1,5 +1,5 @@
 using System.Globalization;
-using Brickbound.Game;
+using Brickbound.Game.Sim;
 
 namespace Brickbound.Desktop.Sim;
 

@@ -1,6 +1,6 @@
 using Brickbound.Desktop.Windowing;
 using Brickbound.Engine.Hosting;
-using Brickbound.Game;
+using Brickbound.Game.Sim;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 

@@ -1,8 +1,13 @@
 using Brickbound.Engine.Hosting;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Boot;
 
 /// <summary>Starts the level mode on a host: services, designs, the level screen, and the chosen level.</summary>
 public static class LevelBootstrap

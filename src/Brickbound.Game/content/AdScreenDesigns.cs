@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// The looks of the local ad service's screens, on the 720 x 1280 canvas: the rewarded video, the

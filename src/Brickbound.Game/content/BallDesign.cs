@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickbound.Engine.Rendering;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// The ball sprite of UI package "20277": a stopped movie clip, 24 px across, centred on its

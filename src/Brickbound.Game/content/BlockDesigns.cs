@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickbound.Engine.Rendering;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// The block components of UI package "20277", one per block template. Each is a 70 x 70

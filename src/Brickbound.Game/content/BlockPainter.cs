@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>Draws block bodies, their marks and their flash, on the 70-unit design square.</summary>
 internal static class BlockPainter

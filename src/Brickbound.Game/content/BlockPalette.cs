@@ -1,6 +1,6 @@
 using Brickbound.Engine.Rendering;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>The colours of the level mode's blocks and balls.</summary>
 public static class BlockPalette

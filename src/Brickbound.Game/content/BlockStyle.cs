@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>The outline a block is drawn in; it matches the collider its template gives it.</summary>
 public enum BlockBody

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// Where the level board sits on the 720 x 1280 game panel (UI pixels, y down). The block view

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// Draws a design laid out on a square of <see cref="Units"/> design units into whatever box the

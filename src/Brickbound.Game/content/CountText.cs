@@ -1,7 +1,7 @@
 using Brickbound.Engine.Rendering;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// A block's hit count: a white number with a soft shadow below it, so it reads on the light

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
+using Brickbound.Game.Field;
 using Brickbound.Ui;
 using Brickbound.Ui.Animation;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// The level mode's dialogs in package "20277": "Pause" (sound switch, retry, levels, continue)

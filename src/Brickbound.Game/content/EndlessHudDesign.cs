@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickbound.Engine.Rendering;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// The endless HUD, as large as the screen (720 x 1280 on the 9:16 design; it takes the stage's

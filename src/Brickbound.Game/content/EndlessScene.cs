@@ -2,10 +2,15 @@ using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Physics;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Endless;
+using Brickbound.Game.Field;
+using Brickbound.Game.Fitting;
+using Brickbound.Game.Level;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// The endless game, in cells with y up: a seven-column grid whose spawner stands at (-3, -4),

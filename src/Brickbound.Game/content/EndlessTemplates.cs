@@ -2,8 +2,11 @@ using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Physics;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Endless;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>The endless world's templates, in cells: the ball, five blocks, four power-ups and the burst.</summary>
 public static class EndlessTemplates
@@ -47,7 +50,7 @@ public static class EndlessTemplates
         obj.Layer = layers.NameToLayer(LevelLayers.Ball);
         obj.AddComponent<RigidBody>().Type = BodyType.Dynamic;
         obj.AddComponent<CircleShape>().Radius = BallRadius;
-        var ball = obj.AddComponent<Game.Ball>();
+        var ball = obj.AddComponent<Level.Ball>();
         ball.speed = BallSpeed;
         ball.restHeight = BallRadius;
         ball.minVerticalSpeed = BallSpeed * 0.1f;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
+using Brickbound.Game.Screens;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// The level screen's game panel ("Game" in package "20277"): the block view "Song" with its four

@@ -1,6 +1,6 @@
 using Brickbound.Engine.Audio;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>The level mode's twelve sound cues, synthesized once at start-up.</summary>
 public sealed class GameSounds

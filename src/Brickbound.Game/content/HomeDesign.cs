@@ -3,7 +3,7 @@ using Brickbound.Engine.Rendering;
 using Brickbound.Ui;
 using Brickbound.Ui.Animation;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// The home screen ("Home" in package "20277"): the title, a few numbered bricks and a ball

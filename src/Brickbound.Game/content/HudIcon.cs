@@ -1,7 +1,7 @@
 using Brickbound.Engine.Rendering;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>A small picture drawn from shapes on the 70-unit design square, scaled to the object's box (HUD and dialog icons).</summary>
 internal sealed class HudIcon : UiObject

@@ -1,8 +1,12 @@
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// The level screen: the services, the game panel, the HUD, the launcher, the board, the home

@@ -3,9 +3,10 @@ using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Physics;
 using Brickbound.Engine.Rendering;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Field;
 using Brickbound.Ui.Effects;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>The level mode's object templates: one per block template index, the ball, and the block explosion.</summary>
 public static class LevelTemplates
@@ -55,7 +56,7 @@ public static class LevelTemplates
         obj.Layer = layers.NameToLayer(LevelLayers.Ball);
         obj.AddComponent<RigidBody>().Type = BodyType.Dynamic;
         obj.AddComponent<CircleShape>().Radius = BallRadius;
-        obj.AddComponent<Game.Ball>().speed = BallSpeed;
+        obj.AddComponent<Level.Ball>().speed = BallSpeed;
     });
 
     /// <summary>One block template per template index 1 to <paramref name="count"/>, position t - 1 holding index t.</summary>

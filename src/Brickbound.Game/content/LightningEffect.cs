@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickbound.Engine.Rendering;
 using Brickbound.Ui.Effects;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// The lightning item's animation: a white flash over the board, then a jagged bolt that strikes

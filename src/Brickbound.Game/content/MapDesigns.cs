@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickbound.Engine.Rendering;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Content;
 
 /// <summary>
 /// The level map of package "20277": the panel "Map" (the list "MapList" between a header with

@@ -2,9 +2,13 @@ using System.Collections;
 using System.Numerics;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>
 /// The endless launcher: owns the balls, creates missing ones at the launch point, fires them

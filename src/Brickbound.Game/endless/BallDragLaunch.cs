@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>
 /// Drag-to-aim: press, drag away from the shot's direction, see a straight line from the launch

@@ -1,6 +1,7 @@
 using Brickbound.Engine.Bodies;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>One more ball at the end of the turn for the ball that takes it; it leaves at any touch.</summary>
 public class BallPowerup : BasePowerUp

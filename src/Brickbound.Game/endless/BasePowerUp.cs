@@ -1,7 +1,8 @@
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Level;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>A trigger on the endless field that a ball passes through; a plain one only marks itself used.</summary>
 public class BasePowerUp : Component

@@ -1,6 +1,6 @@
 using Brickbound.Engine.Scenes;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>The short burst where an endless block broke: a ring that grows and fades, then leaves.</summary>
 public class BlockBurst : Component

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Fitting;
+using Brickbound.Game.Level;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>
 /// The endless field: at each turn's end makes a row of numbered blocks and power-ups above the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>Flashes its row and hits every live block in it.</summary>
 public class BreakHorizontalPowerup : LineFlashPowerup

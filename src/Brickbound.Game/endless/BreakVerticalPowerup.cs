@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>Flashes its column and hits every live block in it.</summary>
 public class BreakVerticalPowerup : LineFlashPowerup

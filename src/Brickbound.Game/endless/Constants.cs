@@ -1,4 +1,7 @@
-namespace Brickbound.Game;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
+
+namespace Brickbound.Game.Endless;
 
 /// <summary>Small look-ups over the endless field.</summary>
 public static class Constants

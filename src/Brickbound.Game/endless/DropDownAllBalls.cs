@@ -1,6 +1,7 @@
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>The drop-all button's handler: ends a launch in progress and drops every ball back.</summary>
 public class DropDownAllBalls : Component

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Screens;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>
 /// The endless screen's keys, each doing what the pointer does: Left/Right turn an aim that shows

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>
 /// The endless turn coordinator: starts a shot, keeps input off while balls fly, ends the turn

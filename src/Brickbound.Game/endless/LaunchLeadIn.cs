@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickbound.Engine.Hosting;
+using Brickbound.Game.Level;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>
 /// Keeps a stream of balls evenly spaced. Balls leave on frames, but the world moves in whole

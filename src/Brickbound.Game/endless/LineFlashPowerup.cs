@@ -1,6 +1,7 @@
 using Brickbound.Engine.Bodies;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>
 /// A line-break power-up: a ball crossing it flashes its line for one frame, and the flash hits

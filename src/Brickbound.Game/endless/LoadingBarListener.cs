@@ -3,7 +3,7 @@ using Brickbound.Engine.Rendering;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>A loading bar on the stage, shown from the start of a load to its end.</summary>
 public class LoadingBarListener : SceneLoadingListener

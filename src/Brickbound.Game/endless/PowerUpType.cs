@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>The four kinds of endless power-up.</summary>
 public enum PowerUpType

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brickbound.Engine.Scenes;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>Loads a scene asynchronously and reports its progress to a listener.</summary>
 public class SceneLoader : Component

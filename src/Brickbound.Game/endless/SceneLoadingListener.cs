@@ -1,6 +1,6 @@
 using Brickbound.Engine.Scenes;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>Receives a scene load's start, its progress from 0 to 1, and its end, in that order.</summary>
 public abstract class SceneLoadingListener : Component

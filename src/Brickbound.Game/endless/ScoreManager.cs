@@ -1,4 +1,6 @@
-namespace Brickbound.Game;
+using Brickbound.Game.Services;
+
+namespace Brickbound.Game.Endless;
 
 /// <summary>
 /// Counts the endless turns survived (the score is the turn being played, from 1) and keeps the

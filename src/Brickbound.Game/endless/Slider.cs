@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Scenes;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>Slides its object one unit down at a given speed and stops it exactly there.</summary>
 public class Slider : Component

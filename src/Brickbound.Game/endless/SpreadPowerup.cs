@@ -1,6 +1,6 @@
 using Brickbound.Engine.Bodies;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>Sends a ball that crosses it off in a random upward direction at its speed.</summary>
 public class SpreadPowerup : BasePowerUp

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>
 /// An animation controller driven by named triggers, carried by a UI object: "open_trigger"

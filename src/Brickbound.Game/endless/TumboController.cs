@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>The avatar that walks along the bottom line to where the first ball of a shot landed.</summary>
 public class TumboController : Singleton<TumboController>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine.Scenes;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>A straight line between two world points, shown or hidden; drawn by the endless world renderer.</summary>
 public class TwoPointLine : Component

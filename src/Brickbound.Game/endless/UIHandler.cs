@@ -1,7 +1,8 @@
 using System.Globalization;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>
 /// The endless HUD: score, high score, ball count, the game-over results, and the pause, play,

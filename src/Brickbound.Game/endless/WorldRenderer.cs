@@ -2,9 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Brickbound.Engine.Rendering;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Endless;
 
 /// <summary>
 /// Draws the endless world through the scene's camera, below the UI stage: the field's frame and

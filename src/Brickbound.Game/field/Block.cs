@@ -1,10 +1,13 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Content;
+using Brickbound.Game.Level;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Effects;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>
 /// One numbered block: shows its hits left and a colour chosen by them, flashes for one frame

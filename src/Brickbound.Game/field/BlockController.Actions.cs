@@ -1,9 +1,12 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Physics;
+using Brickbound.Game.Content;
+using Brickbound.Game.Level;
+using Brickbound.Game.Services;
 using Brickbound.Ui.Effects;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>The actions of the special block kinds: bombs when they die, beams and the rest when a ball enters them.</summary>
 public partial class BlockController

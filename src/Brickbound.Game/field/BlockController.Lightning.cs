@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brickbound.Game.Content;
+using Brickbound.Game.Services;
 using Brickbound.Ui.Effects;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>The lightning item: an animation in the middle of the screen, then ten hits for every block on the board.</summary>
 public partial class BlockController

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>The end of a shot: the touched action blocks go, the combo is booked, the field moves down, and the level may be decided.</summary>
 public partial class BlockController

@@ -1,10 +1,15 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Content;
+using Brickbound.Game.Generator;
+using Brickbound.Game.Level;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>
 /// The level board: owns every block, the four edge lines, the action tables of the block kinds

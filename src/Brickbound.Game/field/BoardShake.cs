@@ -1,9 +1,10 @@
 using System.Numerics;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>
 /// A short shake of the board when a bomb goes off: the block view, its back and the ball layer

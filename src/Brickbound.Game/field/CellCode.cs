@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>How a level file's cell code turns into a block template and its action key.</summary>
 public static class CellCode

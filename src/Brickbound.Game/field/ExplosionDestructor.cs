@@ -1,7 +1,7 @@
 using Brickbound.Engine.Scenes;
 using Brickbound.Ui.Effects;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>Removes an explosion's object once its particles have died out.</summary>
 public class ExplosionDestructor : Component

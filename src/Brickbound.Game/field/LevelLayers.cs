@@ -1,6 +1,6 @@
 using Brickbound.Engine.Physics;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>The level mode's physics layers and which of them touch.</summary>
 public static class LevelLayers

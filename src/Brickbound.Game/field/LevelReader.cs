@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Brickbound.Game.Content;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>
 /// Reads and checks a level file as a whole before anything is built from it, so a broken file

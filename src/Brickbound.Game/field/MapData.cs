@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>
 /// One level as its file gives it: cell codes and hit counts, row by row from the row farthest

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>
 /// The text of the small whole numbers the board shows every frame (hit counts, "x" ball counts),

@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>The level mode's scoring arithmetic.</summary>
 public static class ScoreRules

@@ -1,6 +1,6 @@
 using Brickbound.Engine.Bodies;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Field;
 
 /// <summary>A block whose collider is a triangle; only switching the collider off differs.</summary>
 public class TriangleBlock : Block

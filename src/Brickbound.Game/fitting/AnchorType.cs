@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Fitting;
 
 /// <summary>One of the nine points of the visible area a <see cref="CameraAnchor"/> pins its object to.</summary>
 public enum AnchorType

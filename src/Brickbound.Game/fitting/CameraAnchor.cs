@@ -4,7 +4,7 @@ using System.Numerics;
 using Brickbound.Engine.Routines;
 using Brickbound.Engine.Scenes;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Fitting;
 
 /// <summary>
 /// Pins its object to one of the nine points of the visible area plus an offset, once: from its

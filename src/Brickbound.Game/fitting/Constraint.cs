@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Fitting;
 
 /// <summary>Which screen dimension a <see cref="ViewportHandler"/> holds to a fixed number of world units.</summary>
 public enum Constraint

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Endless;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Fitting;
 
 /// <summary>
 /// Fits the endless field to the camera's view, at start and after every fitting of a resized

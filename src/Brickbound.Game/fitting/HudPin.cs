@@ -2,7 +2,7 @@ using System.Numerics;
 using Brickbound.Engine.Scenes;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Fitting;
 
 /// <summary>
 /// Keeps a piece of the HUD on the screen point of its object: each time the object's

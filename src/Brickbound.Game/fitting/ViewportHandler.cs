@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Fitting;
 
 /// <summary>
 /// Fits the camera on its object to the screen: a fixed number of world units

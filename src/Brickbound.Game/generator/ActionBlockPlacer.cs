@@ -1,6 +1,6 @@
 using Brickbound.Engine.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Generator;
 
 /// <summary>
 /// Puts action blocks into a generated field where they matter: bombs deep in the densest

@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Generator;
 
 /// <summary>
 /// How hard a generated level is by its number: filled rows, empty rows below them, block hit

@@ -1,4 +1,7 @@
-namespace Brickbound.Game;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+
+namespace Brickbound.Game.Generator;
 
 /// <summary>
 /// The designer's checks of a level file, stricter than what the board needs to load it: whole

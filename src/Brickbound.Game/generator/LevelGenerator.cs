@@ -1,6 +1,8 @@
 using Brickbound.Engine.Hosting;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Generator;
 
 /// <summary>
 /// Builds the level of a level number from a pattern, the difficulty curve and placed action

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Generator;
 
 /// <summary>Writes a level as a level file: "bs" then "hp", one board row per line.</summary>
 public static class LevelJson

@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Generator;
 
 /// <summary>The shapes a generated level's field is drawn from.</summary>
 public enum LevelPattern

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Generator;
 
 /// <summary>
 /// Where a level's text comes from: its shipped file when there is one, otherwise the generator,

@@ -1,6 +1,6 @@
 using Brickbound.Engine.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Generator;
 
 /// <summary>Draws a <see cref="LevelPattern"/> as a grid of filled cells, row 0 the farthest from the launch line.</summary>
 public static class PatternLibrary

@@ -4,7 +4,7 @@ using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Scenes;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Level;
 
 /// <summary>
 /// One launched ball: a physics body that flies and bounces by itself, with an optional sprite

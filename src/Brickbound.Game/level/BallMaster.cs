@@ -1,9 +1,11 @@
 using System.Numerics;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Level;
 
 /// <summary>
 /// Owns the level mode's balls: keeps the launch point, makes one ball object and one sprite per

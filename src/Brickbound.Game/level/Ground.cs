@@ -2,7 +2,7 @@ using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Scenes;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Level;
 
 /// <summary>
 /// One of the four edge lines of the board. A wall flashes its drawn line for one frame when a

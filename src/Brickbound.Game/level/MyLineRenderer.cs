@@ -1,10 +1,12 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Level;
 
 /// <summary>
 /// Aiming in the level mode: a finger dragged on the board, or the slider's grip sweeping a fixed

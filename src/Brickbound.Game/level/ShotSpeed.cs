@@ -1,6 +1,6 @@
 using Brickbound.Engine.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Level;
 
 /// <summary>
 /// The fast-forward of one shot, for both modes: x1 for the first seconds, x2 from

@@ -1,6 +1,6 @@
 using Brickbound.Engine.Scenes;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Screens;
 
 /// <summary>
 /// Switches other objects on and off with its own: the launcher and the aiming follow the board,

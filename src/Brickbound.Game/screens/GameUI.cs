@@ -1,9 +1,13 @@
 using System.Globalization;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Screens;
 
 /// <summary>
 /// The in-game HUD: the score bar that follows the level's score towards its target, the level

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Screens;
 
 /// <summary>
 /// First-time hints of the level mode. In the first level, until the player's first shot, an

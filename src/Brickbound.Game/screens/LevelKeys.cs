@@ -1,9 +1,11 @@
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Level;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Screens;
 
 /// <summary>
 /// The level screen's keys, each doing what a tap does: on the board Left/Right turn the aim

@@ -1,7 +1,9 @@
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Screens;
 
 /// <summary>
 /// The one switch between the level screen's three panels: home, level map and game. It starts

@@ -1,8 +1,11 @@
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Content;
+using Brickbound.Game.Endless;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Screens;
 
 /// <summary>The home screen: its play button goes straight into the first level on the very first start, and to the level map afterwards.</summary>
 public class MainUI : Component

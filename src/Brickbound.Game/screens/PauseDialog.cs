@@ -1,6 +1,9 @@
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Screens;
 
 /// <summary>
 /// The pause dialog: close or continue, the sound switch "Music" and the shake switch "Shake", a retry of the level and the way

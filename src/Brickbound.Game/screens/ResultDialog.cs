@@ -1,8 +1,11 @@
 using System.Globalization;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Animation;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Screens;
 
 /// <summary>
 /// The end-of-level dialog. A win earns stars by the ratio of score to target, saves the better

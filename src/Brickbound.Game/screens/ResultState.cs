@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Screens;
 
 /// <summary>Where a result dialog stands.</summary>
 public enum ResultState

@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>The fixed numbers and names the game and the ad service exchange: event types, ad kinds, the placement tag, the banner position, the remote key.</summary>
 public static class AdCodes

@@ -3,7 +3,7 @@ using Brickbound.Engine.Logging;
 using Brickbound.Engine.Stores;
 using Microsoft.Data.Sqlite;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The ad service's key-value store: one row per key in the <c>ad_kv</c> table of the game's

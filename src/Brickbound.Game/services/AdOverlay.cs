@@ -1,6 +1,6 @@
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// One modal screen of the ad service (a video, a full-screen ad, the quit dialog) on the ads

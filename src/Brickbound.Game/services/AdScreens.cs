@@ -1,9 +1,10 @@
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Rendering;
+using Brickbound.Game.Content;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The local ad service's screens on a host's UI stage: one layer above every game window

@@ -4,7 +4,7 @@ using Brickbound.Engine.Logging;
 using Brickbound.Engine.Stores;
 using Microsoft.Data.Sqlite;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// Where the ad service's analytics events end up: the <c>analytics_events</c> table of the game's

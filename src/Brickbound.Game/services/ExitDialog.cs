@@ -1,6 +1,7 @@
+using Brickbound.Game.Content;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>The back key's question "Quit Brickbound?": yes quits the game, no closes the dialog.</summary>
 public sealed class ExitDialog : AdOverlay

@@ -1,6 +1,7 @@
+using Brickbound.Game.Content;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The pretend full-screen advertisement: it stays until the player closes it, and its close

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Brickbound.Game.Generator;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The play state of the level mode and the player's saved progress. The three play-state

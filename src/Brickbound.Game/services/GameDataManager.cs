@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Brickbound.Engine.Scenes;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// A store of named <see cref="IGameData"/> objects, one file per name in the data folder. An

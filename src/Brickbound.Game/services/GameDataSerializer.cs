@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// Writes and reads one <see cref="IGameData"/> object as UTF-8 JSON:

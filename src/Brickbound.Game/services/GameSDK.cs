@@ -5,7 +5,7 @@ using Brickbound.Engine.Input;
 using Brickbound.Engine.Routines;
 using Brickbound.Engine.Scenes;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The game's one way to the ad service: static wrappers for saved values, analytics events,

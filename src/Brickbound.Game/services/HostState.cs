@@ -1,7 +1,10 @@
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Endless;
+using Brickbound.Game.Fitting;
+using Brickbound.Game.Screens;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// What the game's static names hold for one host: the play record <see cref="GameData.data"/>,

@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// What the local ad service shows on screen: the rewarded video and full-screen advertisement

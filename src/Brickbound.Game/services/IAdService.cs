@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The platform's advertising, analytics, remote-configuration and key-value service. Only

@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The base of every object kept by <see cref="GameDataManager"/>. A stored type derives from

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using Brickbound.Engine.Files;
 using Brickbound.Engine.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The ad service of the desktop game, with no advertisement network behind it. Saved values

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Brickbound.Engine.Logging;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The remotely set switches that say at which moments a paced full-screen advertisement may

@@ -1,6 +1,7 @@
+using Brickbound.Game.Content;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The pretend rewarded video: a countdown of <see cref="AdScreens.VideoSeconds"/> real seconds

@@ -1,6 +1,6 @@
 using Brickbound.Engine.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The one place the game's static lookups find the running host: <see cref="Singleton{T}.Instance"/>

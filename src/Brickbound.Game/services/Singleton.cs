@@ -1,6 +1,6 @@
 using Brickbound.Engine.Scenes;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// Base of scene components of which a scene holds one: <see cref="Instance"/> finds it in the

@@ -1,7 +1,7 @@
 using Brickbound.Engine.Audio;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>
 /// The scene's sound cues, all played on the one <see cref="AudioSource"/> of its own object.

@@ -1,8 +1,9 @@
 using Brickbound.Engine.Audio;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Content;
 using Brickbound.Ui;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Services;
 
 /// <summary>Wires a scene's <see cref="SoundManager"/> with the synthesized cues.</summary>
 public static class SoundManagerFactory

@@ -1,4 +1,6 @@
-namespace Brickbound.Game;
+using Brickbound.Game.Field;
+
+namespace Brickbound.Game.Services;
 
 /// <summary>Text resources shipped next to the game, addressed like "Levels/mapdata1" (no extension).</summary>
 public static class TextResources

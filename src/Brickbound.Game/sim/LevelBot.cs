@@ -1,5 +1,10 @@
 using System.Numerics;
 using Brickbound.Engine.Hosting;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Generator;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
 
 namespace Brickbound.Game.Sim;
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Sim;
 
 /// <summary>
 /// A developer's aid on the level screen: the debug key gives the launcher

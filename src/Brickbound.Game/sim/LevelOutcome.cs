@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Sim;
 
 /// <summary>Where a level stands after a shot.</summary>
 public enum LevelOutcome

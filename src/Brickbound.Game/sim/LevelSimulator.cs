@@ -2,9 +2,16 @@ using System.Globalization;
 using System.Numerics;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Rendering;
+using Brickbound.Game.Boot;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Generator;
+using Brickbound.Game.Level;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game;
+namespace Brickbound.Game.Sim;
 
 /// <summary>
 /// Plays one level file on the real level screen of a headless host, shot by shot, on simulated

@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Sim;
 
 /// <summary>One block left on the board after a simulated shot.</summary>
 /// <param name="Code">The block's template index (1 for the first template).</param>

@@ -1,4 +1,4 @@
-namespace Brickbound.Game;
+namespace Brickbound.Game.Sim;
 
 /// <summary>What one simulated shot (or one use of an item between shots) did.</summary>
 /// <param name="Angle">The aim, in degrees from the horizontal (90 straight up); null for an item.</param>

@@ -1,5 +1,6 @@
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Logging;
+using Brickbound.Game.Services;
 
 namespace Brickbound.Game.Tests.Fixtures;
 

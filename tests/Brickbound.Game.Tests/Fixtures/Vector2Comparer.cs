@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Fixtures;
 
 /// <summary>Two points are equal when they lie within <paramref name="tolerance"/> of each other.</summary>
 internal sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

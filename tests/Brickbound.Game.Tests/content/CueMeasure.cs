@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Content;
 
 /// <summary>Measures of rendered sound: peak, loudness, spectrum, edges; and a WAV writer to listen with other tools.</summary>
 internal static class CueMeasure

@@ -1,6 +1,7 @@
 using Brickbound.Engine.Audio;
+using Brickbound.Game.Content;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Content;
 
 public class CueRenderTests
 {

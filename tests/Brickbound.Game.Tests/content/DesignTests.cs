@@ -1,8 +1,10 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Content;
 
 public class DesignTests
 {

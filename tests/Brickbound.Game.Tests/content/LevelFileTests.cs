@@ -1,4 +1,7 @@
-namespace Brickbound.Game.Tests;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+
+namespace Brickbound.Game.Tests.Content;
 
 public class LevelFileTests
 {

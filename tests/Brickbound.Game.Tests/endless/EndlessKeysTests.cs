@@ -1,6 +1,7 @@
 using Brickbound.Engine.Input;
+using Brickbound.Game.Endless;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Endless;
 
 public sealed class EndlessKeysTests : IDisposable
 {

@@ -3,9 +3,13 @@ using Brickbound.Engine.Audio;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Boot;
+using Brickbound.Game.Endless;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
 using Brickbound.Game.Tests.Fixtures;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Endless;
 
 /// <summary>The real endless scene on a headless host, one frame in.</summary>
 internal sealed class EndlessRig : IDisposable

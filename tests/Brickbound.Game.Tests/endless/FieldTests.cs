@@ -2,8 +2,12 @@ using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Physics;
+using Brickbound.Game.Content;
+using Brickbound.Game.Endless;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Endless;
 
 public sealed class FieldTests : IDisposable
 {

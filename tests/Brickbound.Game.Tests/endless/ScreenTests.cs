@@ -1,7 +1,13 @@
 using System.Numerics;
 using Brickbound.Engine.Rendering;
+using Brickbound.Game.Content;
+using Brickbound.Game.Endless;
+using Brickbound.Game.Fitting;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
+using Brickbound.Game.Tests.Fixtures;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Endless;
 
 public sealed class ScreenTests
 {

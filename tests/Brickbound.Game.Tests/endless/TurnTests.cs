@@ -1,6 +1,9 @@
 using System.Numerics;
+using Brickbound.Game.Content;
+using Brickbound.Game.Endless;
+using Brickbound.Game.Tests.Fixtures;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Endless;
 
 public sealed class TurnTests : IDisposable
 {

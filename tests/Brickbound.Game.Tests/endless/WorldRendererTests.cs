@@ -1,6 +1,8 @@
 using Brickbound.Engine.Rendering;
+using Brickbound.Game.Content;
+using Brickbound.Game.Endless;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Endless;
 
 public class WorldRendererTests
 {

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
+using Brickbound.Game.Tests.Fixtures;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Field;
 
 public class ActionBlockTests
 {

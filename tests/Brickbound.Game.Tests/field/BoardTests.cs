@@ -1,9 +1,13 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Logging;
+using Brickbound.Game.Boot;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Field;
 
 public class BoardTests
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Field;
 
 public class EndOfShotTests
 {

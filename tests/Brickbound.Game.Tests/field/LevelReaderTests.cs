@@ -1,4 +1,6 @@
-namespace Brickbound.Game.Tests;
+using Brickbound.Game.Field;
+
+namespace Brickbound.Game.Tests.Field;
 
 public class LevelReaderTests
 {

@@ -2,9 +2,13 @@ using Brickbound.Engine.Audio;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
+using Brickbound.Game.Boot;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
+using Brickbound.Game.Services;
 using Brickbound.Game.Tests.Fixtures;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Field;
 
 /// <summary>
 /// The real level screen on a headless host with its own data folder, a recording audio output

@@ -1,7 +1,7 @@
 using Brickbound.Engine.Rendering;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Field;
 
 public class WarningDrawTests
 {

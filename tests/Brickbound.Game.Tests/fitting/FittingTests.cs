@@ -2,9 +2,10 @@ using System.Numerics;
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Fitting;
 using Brickbound.Game.Tests.Fixtures;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Fitting;
 
 // ViewportHandler.Instance is a static, shared with any other test that makes a handler.
 public sealed class FittingTests : IDisposable

@@ -1,4 +1,11 @@
-namespace Brickbound.Game.Tests;
+using Brickbound.Game.Boot;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Generator;
+using Brickbound.Game.Tests.Field;
+using Brickbound.Game.Tests.Sim;
+
+namespace Brickbound.Game.Tests.Generator;
 
 public class CampaignTests
 {

@@ -1,4 +1,6 @@
-namespace Brickbound.Game.Tests;
+using Brickbound.Game.Tests.Sim;
+
+namespace Brickbound.Game.Tests.Generator;
 
 public class LaunchPointTests
 {

@@ -1,4 +1,6 @@
-namespace Brickbound.Game.Tests;
+using Brickbound.Game.Generator;
+
+namespace Brickbound.Game.Tests.Generator;
 
 public class LevelCheckTests
 {

@@ -1,7 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Generator;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Generator;
 
 public class LevelGeneratorTests
 {

@@ -1,4 +1,8 @@
-namespace Brickbound.Game.Tests;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Generator;
+
+namespace Brickbound.Game.Tests.Generator;
 
 public class LevelSourceTests
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brickbound.Game.Level;
+using Brickbound.Game.Tests.Field;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Level;
 
 public class AimingTests
 {

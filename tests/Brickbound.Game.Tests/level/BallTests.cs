@@ -1,10 +1,13 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Hosting;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
 using Brickbound.Game.Tests.Fixtures;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Level;
 
 public class BallTests
 {

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Brickbound.Game.Services;
+using Brickbound.Game.Tests.Field;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Level;
 
 public class ShotCycleTests
 {

@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Generator;
+using Brickbound.Game.Tests.Sim;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Reliability;
 
 /// <summary>
 /// Seeded mutations of the shipped levels: the reader and the designer's check answer every one

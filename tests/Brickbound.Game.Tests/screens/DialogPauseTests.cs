@@ -1,6 +1,7 @@
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 public class DialogPauseTests
 {

@@ -1,7 +1,10 @@
 using Brickbound.Engine.Logging;
+using Brickbound.Game.Field;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 public class DialogResultTests
 {

@@ -1,8 +1,12 @@
 using Brickbound.Engine.Input;
+using Brickbound.Game.Field;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
+using Brickbound.Game.Tests.Field;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 /// <summary>
 /// The level screen of <see cref="LevelRig"/> with a level switch, finger taps through the host's

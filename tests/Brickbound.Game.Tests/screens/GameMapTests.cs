@@ -1,8 +1,12 @@
 using System.Numerics;
 using Brickbound.Engine.Input;
+using Brickbound.Game.Content;
+using Brickbound.Game.Generator;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 public class GameMapTests
 {

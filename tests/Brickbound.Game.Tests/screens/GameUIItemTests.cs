@@ -1,7 +1,9 @@
+using Brickbound.Game.Content;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Effects;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 public class GameUIItemTests
 {

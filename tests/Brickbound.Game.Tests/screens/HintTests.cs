@@ -1,7 +1,11 @@
 using System.Numerics;
+using Brickbound.Game.Content;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
+using Brickbound.Game.Tests.Field;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 public class HintTests
 {

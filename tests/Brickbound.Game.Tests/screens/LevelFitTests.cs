@@ -1,8 +1,11 @@
 using System.Numerics;
 using Brickbound.Engine.Input;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 public class LevelFitTests
 {

@@ -1,8 +1,11 @@
 using Brickbound.Engine.Input;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
+using Brickbound.Game.Tests.Sim;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 public class LevelKeysTests
 {

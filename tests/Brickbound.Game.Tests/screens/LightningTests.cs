@@ -1,7 +1,11 @@
 using System.Numerics;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Services;
+using Brickbound.Game.Tests.Field;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 public class LightningTests
 {

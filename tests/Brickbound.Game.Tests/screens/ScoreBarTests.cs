@@ -1,4 +1,6 @@
-namespace Brickbound.Game.Tests;
+using Brickbound.Game.Screens;
+
+namespace Brickbound.Game.Tests.Screens;
 
 public class ScoreBarTests
 {

@@ -1,8 +1,14 @@
 using System.Numerics;
 using Brickbound.Engine.Logging;
+using Brickbound.Game.Boot;
+using Brickbound.Game.Content;
+using Brickbound.Game.Endless;
+using Brickbound.Game.Field;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 public class ScreenFlowTests
 {

@@ -1,11 +1,16 @@
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
+using Brickbound.Game.Boot;
+using Brickbound.Game.Field;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
+using Brickbound.Game.Tests.Field;
 using Brickbound.Game.Tests.Fixtures;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 /// <summary>
 /// The level screen as a player first sees it (the home panel up) on a headless host with its own

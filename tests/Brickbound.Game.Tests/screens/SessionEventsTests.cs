@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Screens;
 
 public class SessionEventsTests
 {

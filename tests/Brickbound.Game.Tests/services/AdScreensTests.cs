@@ -2,10 +2,13 @@ using System.Numerics;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Rendering;
+using Brickbound.Game.Content;
+using Brickbound.Game.Services;
+using Brickbound.Game.Tests.Field;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Services;
 
 // The game is held at time scale 0 throughout: every ad screen must count real seconds.
 public class AdScreensTests

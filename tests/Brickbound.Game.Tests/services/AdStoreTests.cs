@@ -1,7 +1,8 @@
 using Brickbound.Engine.Logging;
+using Brickbound.Game.Services;
 using Brickbound.Game.Tests.Fixtures;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Services;
 
 public class AdStoreTests
 {

@@ -1,9 +1,10 @@
 using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Services;
 using Brickbound.Game.Tests.Fixtures;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Services;
 
 /// <summary>A stored object with a few kinds of field.</summary>
 public sealed class TestProgress : IGameData
@@ -98,14 +99,14 @@ public sealed class GameDataManagerTests : IDisposable
 
     public static TheoryData<string, string> BadFiles => new()
     {
-        { "{\"type\": \"Brickbound.Game.Tests.TestIntruder\", \"data\": {}}", "'Brickbound.Game.Tests.TestIntruder', which is not a stored type" },
+        { "{\"type\": \"Brickbound.Game.Tests.Services.TestIntruder\", \"data\": {}}", "'Brickbound.Game.Tests.Services.TestIntruder', which is not a stored type" },
         { "{\"type\": \"System.IO.FileInfo\", \"data\": {\"fileName\": \"/etc/passwd\"}}", "'System.IO.FileInfo', which is not a stored type" },
-        { "{\"type\": \"Brickbound.Game.Tests.TestOther\", \"data\": {\"x\": 3}}", "holds a Brickbound.Game.Tests.TestOther, not the Brickbound.Game.Tests.TestProgress" },
-        { "{\"type\": \"Brickbound.Game.Tests.TestProgress\", \"data\": {\"best\": 4", "not valid JSON" },
+        { "{\"type\": \"Brickbound.Game.Tests.Services.TestOther\", \"data\": {\"x\": 3}}", "holds a Brickbound.Game.Tests.Services.TestOther, not the Brickbound.Game.Tests.Services.TestProgress" },
+        { "{\"type\": \"Brickbound.Game.Tests.Services.TestProgress\", \"data\": {\"best\": 4", "not valid JSON" },
         { "\u0000\u0001binary junk", "not valid JSON" },
         { "[1, 2]", "no \"type\" name" },
-        { "{\"type\": \"Brickbound.Game.Tests.TestProgress\"}", "no \"data\" object" },
-        { "{\"type\": \"Brickbound.Game.Tests.TestProgress\", \"data\": {\"best\": \"many\"}}", "does not fit" },
+        { "{\"type\": \"Brickbound.Game.Tests.Services.TestProgress\"}", "no \"data\" object" },
+        { "{\"type\": \"Brickbound.Game.Tests.Services.TestProgress\", \"data\": {\"best\": \"many\"}}", "does not fit" },
     };
 
     [Theory]

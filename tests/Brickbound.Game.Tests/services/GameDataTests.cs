@@ -1,6 +1,7 @@
+using Brickbound.Game.Services;
 using Brickbound.Game.Tests.Fixtures;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Services;
 
 public class GameDataTests
 {

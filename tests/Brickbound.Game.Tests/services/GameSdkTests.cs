@@ -1,7 +1,10 @@
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
+using Brickbound.Game.Content;
+using Brickbound.Game.Services;
+using Brickbound.Game.Tests.Screens;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Services;
 
 public class GameSdkTests
 {

@@ -1,6 +1,7 @@
 using Brickbound.Engine.Logging;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Services;
 
 // These tests pin down the service's bookkeeping and its seam to the screens, through a recording
 // stand-in; AdScreensTests covers what the player sees.

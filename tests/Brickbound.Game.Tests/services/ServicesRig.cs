@@ -3,10 +3,11 @@ using Brickbound.Engine.Hosting;
 using Brickbound.Engine.Input;
 using Brickbound.Engine.Logging;
 using Brickbound.Engine.Scenes;
+using Brickbound.Game.Services;
 using Brickbound.Game.Tests.Fixtures;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Services;
 
 /// <summary>
 /// A host on its own data folder (or a given one, for restarts) with a recording audio output,

@@ -1,11 +1,13 @@
 using Brickbound.Engine.Audio;
 using Brickbound.Engine.Logging;
+using Brickbound.Game.Content;
+using Brickbound.Game.Services;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Services;
 
 public class SingletonTests
 {
-    private const string NoneLine = "An instance of Brickbound.Game.SoundManager is needed in the scene, but there is none.";
+    private const string NoneLine = "An instance of Brickbound.Game.Services.SoundManager is needed in the scene, but there is none.";
 
     [Fact]
     public void Instance_after_a_scene_change_is_the_new_scenes_component_and_none_is_an_error_line()

@@ -1,8 +1,10 @@
 using Brickbound.Engine.Audio;
 using Brickbound.Engine.Logging;
+using Brickbound.Game.Content;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Services;
 
 public class SoundManagerTests
 {

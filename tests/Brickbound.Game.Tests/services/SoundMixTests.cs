@@ -1,7 +1,10 @@
 using System.Numerics;
 using Brickbound.Engine.Audio;
+using Brickbound.Game.Services;
+using Brickbound.Game.Tests.Content;
+using Brickbound.Game.Tests.Field;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Services;
 
 public class SoundMixTests
 {

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text;
+using Brickbound.Game.Field;
+using Brickbound.Game.Level;
+using Brickbound.Game.Sim;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Sim;
 
 public class FastForwardTests
 {

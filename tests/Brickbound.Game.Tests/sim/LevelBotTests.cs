@@ -1,6 +1,6 @@
 using Brickbound.Game.Sim;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Sim;
 
 public class LevelBotTests
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Brickbound.Game.Field;
+using Brickbound.Game.Sim;
+using Brickbound.Game.Tests.Field;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Sim;
 
 public class LevelDebugTests
 {

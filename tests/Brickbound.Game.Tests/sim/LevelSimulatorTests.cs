@@ -1,6 +1,10 @@
 using System.Numerics;
+using Brickbound.Game.Field;
+using Brickbound.Game.Screens;
+using Brickbound.Game.Services;
+using Brickbound.Game.Sim;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Sim;
 
 public class LevelSimulatorTests
 {

@@ -1,4 +1,8 @@
-namespace Brickbound.Game.Tests;
+using Brickbound.Game.Content;
+using Brickbound.Game.Field;
+using Brickbound.Game.Sim;
+
+namespace Brickbound.Game.Tests.Sim;
 
 public class ShippedLevelTests
 {

@@ -1,6 +1,8 @@
 using Brickbound.Engine.Hosting;
+using Brickbound.Game.Services;
+using Brickbound.Game.Sim;
 
-namespace Brickbound.Game.Tests;
+namespace Brickbound.Game.Tests.Sim;
 
 /// <summary>A level simulator on a headless host that keeps its saves in memory.</summary>
 internal sealed class SimRig : IDisposable

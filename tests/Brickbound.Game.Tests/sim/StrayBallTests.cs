@@ -1,4 +1,6 @@
-namespace Brickbound.Game.Tests;
+using Brickbound.Game.Sim;
+
+namespace Brickbound.Game.Tests.Sim;
 
 public class StrayBallTests
 {
