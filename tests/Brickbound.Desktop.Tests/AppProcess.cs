@@ -98,6 +98,11 @@ internal static class AppProcess
             info.ArgumentList.Add(a);
         }
 
+        if (TestDisplay.Current is { } display)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
         return info;
     }
 }

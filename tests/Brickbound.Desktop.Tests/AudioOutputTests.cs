@@ -28,7 +28,6 @@ public class AudioOutputTests
 }
 
 // This opens a real window: it skips without a display, and fails without one when REQUIRE_DISPLAY=1.
-[Collection(WindowCollection.Name)]
 public sealed class AudioDeviceProcessTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -38,7 +37,7 @@ public sealed class AudioDeviceProcessTests : IDisposable
     [SkippableFact]
     public void Opening_sound_writes_at_most_the_game_s_own_line_about_the_device()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
 
         var (code, stderr) = AppProcess.Run(["--test-pattern", "--screenshot", temp.File("shot.png"), "--frames", "3", "--data-dir", temp.File("data")]);
 
@@ -53,7 +52,7 @@ public sealed class AudioDeviceProcessTests : IDisposable
     [SkippableFact]
     public void On_a_sound_card_that_plays_nothing_the_mixer_streams_a_level_s_cues_on_the_audio_thread()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         Skip.IfNot(OperatingSystem.IsLinux() && System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _), "needs the ALSA library");
 
         // ALSA's null device takes samples like a card and drops them.

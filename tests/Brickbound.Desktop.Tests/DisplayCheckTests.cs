@@ -32,7 +32,6 @@ public class DisplayCheckTests
 
 // A display server of the test's own, which resets whenever its last client leaves (as Xvfb does
 // unless told otherwise): a window opened right after a probe of the display must still open.
-[Collection(WindowCollection.Name)]
 public sealed class ResettingDisplayTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -43,7 +42,7 @@ public sealed class ResettingDisplayTests : IDisposable
     public void Windows_open_one_after_another_on_a_server_that_resets_between_clients()
     {
         AppProcess.RequireDisplay();
-        using var server = StartServer(out var display);
+        using var server = TestDisplay.Server.Start("640x480x24", resets: true);
         var level = temp.File("level.json");
         File.WriteAllText(level, "{\"bs\":[1,0,0,0,0,0,0,0,1],\"hp\":[50,0,0,0,0,0,0,0,50]}");
 
@@ -57,33 +56,10 @@ public sealed class ResettingDisplayTests : IDisposable
                 info.ArgumentList.Add(arg);
             }
 
-            info.Environment["DISPLAY"] = display;
+            info.Environment["DISPLAY"] = server.Name;
             using var process = System.Diagnostics.Process.Start(info)!;
             var (code, stderr) = AppProcess.Finish(process, TimeSpan.FromSeconds(60));
             Assert.True(code == 0, $"run {run}: exit {code}: {stderr}");
-        }
-    }
-
-    private static Server StartServer(out string display)
-    {
-        var info = new System.Diagnostics.ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in (string[])["-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp"])
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        var process = System.Diagnostics.Process.Start(info) ?? throw new InvalidOperationException("could not start Xvfb");
-        display = ":" + process.StandardOutput.ReadLine();
-        return new Server(process);
-    }
-
-    private sealed class Server(System.Diagnostics.Process process) : IDisposable
-    {
-        public void Dispose()
-        {
-            process.Kill();
-            process.WaitForExit();
-            process.Dispose();
         }
     }
 }

@@ -7,7 +7,6 @@ using EColor = Brickbound.Engine.Rendering.Color;
 namespace Brickbound.Desktop.Tests;
 
 // The toolkit gallery in a real window: they skip without a display, and fail without one when REQUIRE_DISPLAY=1.
-[Collection(WindowCollection.Name)]
 public sealed class GalleryWindowTests : IDisposable
 {
     // The slider: 520 x 44 at (40, 420), a grip as tall as the slider, so the grip's centre runs over 476 pixels.
@@ -21,7 +20,7 @@ public sealed class GalleryWindowTests : IDisposable
     [SkippableFact]
     public void The_gallery_draws_its_background_buttons_slider_and_text()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         var png = temp.File("gallery.png");
 
         var (code, stderr) = AppProcess.Run(["--gallery", "--screenshot", png, "--frames", "30", "--seed", "1", "--data-dir", temp.File("data"), "--mute"]);
@@ -67,7 +66,7 @@ public sealed class GalleryWindowTests : IDisposable
     [SkippableFact]
     public void Dragging_the_slider_grip_with_the_mouse_moves_its_value()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         RequireXdo();
         var trace = temp.File("input.txt");
         var drag = 150f;

@@ -5,7 +5,6 @@ using static Brickbound.Desktop.Tests.WindowProbe;
 namespace Brickbound.Desktop.Tests;
 
 // A real window: skipped without a display, failed without one when REQUIRE_DISPLAY=1.
-[Collection(WindowCollection.Name)]
 public sealed class KeyboardWindowTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -15,7 +14,7 @@ public sealed class KeyboardWindowTests : IDisposable
     [SkippableFact]
     public void Keys_alone_play_level_1_from_the_home_screen_and_go_on_to_level_2()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         RequireXdo();
         var data = temp.File("data");
         var trace = temp.File("input.txt");
@@ -59,17 +58,18 @@ public sealed class KeyboardWindowTests : IDisposable
     [SkippableFact]
     public void F12_leaves_one_picture_in_the_data_folder_and_nothing_in_the_folder_the_game_started_from()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         RequireXdo();
         var start = Directory.CreateDirectory(temp.File("start")).FullName;
         var data = temp.File("data");
 
         // A relative --screenshot is the start folder's, though the window runs in the data folder.
-        using var app = AppProcess.StartIn(start, ["--data-dir", data, "--mute", "--seed", "1", "--screenshot", "end.png", "--frames", "1200"]);
+        // The key goes in as soon as the window shows; six seconds of frames at most are left then.
+        using var app = AppProcess.StartIn(start, ["--data-dir", data, "--mute", "--seed", "1", "--screenshot", "end.png", "--frames", "360"]);
         try
         {
             FindWindow();
-            Xdo("sleep", "1", "key", "F12");
+            Xdo("sleep", "0.3", "key", "F12");
             var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(120));
             Assert.True(code == 0, $"exit {code}: {stderr}");
         }

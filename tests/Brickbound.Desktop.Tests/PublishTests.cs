@@ -7,7 +7,6 @@ namespace Brickbound.Desktop.Tests;
 /// The player's build: publishing takes about a minute, so this runs only when
 /// BRICKBOUND_PUBLISH_TEST=1 (CI leaves it out to stay quick).
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class PublishTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -18,7 +17,7 @@ public sealed class PublishTests : IDisposable
     public void The_published_linux_build_is_one_file_that_starts_and_saves_a_screenshot()
     {
         Skip.If(Environment.GetEnvironmentVariable("BRICKBOUND_PUBLISH_TEST") != "1", "set BRICKBOUND_PUBLISH_TEST=1 to publish and run the player's build");
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         var project = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Brickbound.Desktop"));
         var output = temp.File("publish");
 

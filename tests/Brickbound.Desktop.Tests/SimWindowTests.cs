@@ -3,7 +3,6 @@ using Raylib_cs;
 namespace Brickbound.Desktop.Tests;
 
 // sim's window mode in a real window: skipped without a display, failed without one when REQUIRE_DISPLAY=1.
-[Collection(WindowCollection.Name)]
 public sealed class SimWindowTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -13,7 +12,7 @@ public sealed class SimWindowTests : IDisposable
     [SkippableFact]
     public void A_screenshot_mid_shot_shows_the_stream_of_balls_above_the_launch_point()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         var level = temp.File("level.json");
         File.WriteAllText(level, "{\"bs\":[1,0,0,0,0,0,0,0,1,0,0,0,0,0,0,0,0,0],\"hp\":[50,0,0,0,0,0,0,0,50,0,0,0,0,0,0,0,0,0]}");
         var before = temp.File("before.png");

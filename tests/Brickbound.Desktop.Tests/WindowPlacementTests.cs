@@ -5,7 +5,6 @@ using Raylib_cs;
 namespace Brickbound.Desktop.Tests;
 
 // Some open the game's window: one at a time with the other window tests.
-[Collection(WindowCollection.Name)]
 public sealed class WindowPlacementTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -54,7 +53,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData(4000, 6000, DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight)]
     public void The_game_opens_the_window_saved_last_time_or_the_default_for_one_that_no_longer_fits(int savedW, int savedH, int openW, int openH)
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         var data = temp.File("data");
         using (var host = new GameHost(new HostOptions { DataFolder = data, LogToConsole = false }))
         {
@@ -78,7 +77,7 @@ public sealed class WindowPlacementTests : IDisposable
     [SkippableFact]
     public void Window_size_from_the_command_line_is_for_that_run_only()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         var data = temp.File("data");
         var png = temp.File("shot.png");
 

@@ -71,6 +71,11 @@ internal static class WindowProbe
     public static string Xdo(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (TestDisplay.Current is { } display)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

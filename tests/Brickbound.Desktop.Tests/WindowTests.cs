@@ -11,7 +11,6 @@ using static Brickbound.Desktop.Tests.WindowProbe;
 namespace Brickbound.Desktop.Tests;
 
 // These open a real window: they skip without a display, and fail without one when REQUIRE_DISPLAY=1.
-[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly TempFolder temp = new();
@@ -21,7 +20,7 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void Screenshot_shows_every_shape_of_the_test_pattern()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         var png = temp.File("shot.png");
 
         var (code, stderr) = AppProcess.Run(["--test-pattern", "--screenshot", png, "--frames", "5", "--data-dir", temp.File("data"), "--mute"]);
@@ -60,7 +59,7 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void Without_its_font_file_the_game_says_so_and_draws_with_the_built_in_font()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         var copy = temp.File("app");
         CopyFolder(AppContext.BaseDirectory, copy);
         File.Delete(Path.Combine(copy, "Assets", "fonts", "NotoSans-Bold.ttf"));
@@ -86,7 +85,7 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void A_mouse_drag_a_short_click_and_a_click_inside_one_frame_reach_the_game_in_logical_pixels()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         RequireXdo();
         var lines = TracedTestPattern(window =>
         {
@@ -114,7 +113,7 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void Turns_of_the_mouse_wheel_reach_the_game_with_their_direction_and_the_pointer_s_place()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         RequireXdo();
         var lines = TracedTestPattern(window =>
         {
@@ -132,7 +131,7 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void After_a_resize_the_window_centre_is_the_canvas_centre()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         RequireXdo();
         // Wider than tall: the canvas gets bars on both sides.
         var lines = TracedTestPattern(window =>
@@ -147,7 +146,7 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void A_live_window_resized_from_tall_to_wide_and_back_takes_each_click_on_the_button_drawn_there()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         RequireXdo();
         var data = temp.File("data");
         using var app = AppProcess.Start(["--level", "1", "--data-dir", data, "--mute", "--window-size", "540x960"]);
@@ -184,7 +183,7 @@ public sealed class WindowTests : IDisposable
     [SkippableFact]
     public void F11_and_Alt_Enter_switch_to_the_whole_screen_and_back_and_the_next_start_comes_back_fullscreen()
     {
-        AppProcess.RequireDisplay();
+        using var display = TestDisplay.Open();
         RequireXdo();
         var data = temp.File("data");
         using var app = AppProcess.Start(["--test-pattern", "--data-dir", data, "--mute"]);
