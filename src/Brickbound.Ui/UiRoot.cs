@@ -238,6 +238,20 @@ public class UiRoot : UiComponent, IFrameSystem, IDrawSource
         DelayedCalls.Update();
     }
 
+    /// <summary>
+    /// Starts the stage over as a new one begins, keeping its panels: every window closes, every
+    /// tween is killed and every delayed call cancelled (none completes), and the clock they share
+    /// goes back to 0.
+    /// </summary>
+    public void Restart()
+    {
+        CloseAllWindows();
+        Tweens.KillAll();
+        DelayedCalls.CancelAll();
+        posted.Clear();
+        clock.Now = 0;
+    }
+
     /// <summary>Draws the stage: each top-level panel or window is a layer ended by a flush.</summary>
     public void Draw(DrawList list)
     {

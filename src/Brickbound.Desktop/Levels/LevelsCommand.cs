@@ -134,7 +134,8 @@ public static class LevelsCommand
         BotResult result;
         try
         {
-            result = LevelBot.Play(text, options.Budget, options.Seed, options.Jobs ?? Environment.ProcessorCount);
+            using var bot = new LevelBot(options.Jobs ?? Environment.ProcessorCount);
+            result = bot.Play(text, options.Budget, options.Seed);
         }
         catch (InvalidDataException e)
         {
@@ -175,9 +176,10 @@ public static class LevelsCommand
         {
             if (jobs <= 1)
             {
+                using var bot = new LevelBot(options.Jobs ?? Environment.ProcessorCount);
                 for (var n = from; n <= to; n++)
                 {
-                    Add(PlayForReport(n, options));
+                    Add(PlayForReport(n, options, bot));
                 }
             }
             else
@@ -204,23 +206,24 @@ public static class LevelsCommand
     // One worker of a parallel report: a level number a line in, its report line out, until the input ends.
     private static int ReportWorker(BotOptions options, TextWriter output)
     {
+        using var bot = new LevelBot(options.Jobs ?? Environment.ProcessorCount);
         while (Console.In.ReadLine() is { } line)
         {
             var n = TryNumber(line.Trim(), out var number) ? Checked(number) : throw new CommandLineException($"a worker needs level numbers, got '{line}'");
-            output.WriteLine(PlayForReport(n, options).Line());
+            output.WriteLine(PlayForReport(n, options, bot).Line());
             output.Flush();
         }
 
         return 0;
     }
 
-    private static ReportRow PlayForReport(int n, BotOptions options)
+    private static ReportRow PlayForReport(int n, BotOptions options, LevelBot bot)
     {
         var text = LevelText(n);
         LevelReader.TryRead(text, BlockDesigns.Names.Count, out var map, out _);
         var rows = map is null ? 0 : map.bs.Count / BoardLayout.ColCount;
         var blocks = map is null ? 0 : map.bs.Count(c => CellCode.IsPlaced(c, BlockDesigns.Names.Count));
-        var result = LevelBot.Play(text, options.Budget, options.Seed, options.Jobs ?? Environment.ProcessorCount);
+        var result = bot.Play(text, options.Budget, options.Seed);
         return new ReportRow(n, rows, blocks, Describe(result), result.Shots, result.Stars);
     }
 

@@ -119,6 +119,20 @@ public sealed class Clock
         return scaledDelta;
     }
 
+    /// <summary>Back to a new clock's state: frame 0 at time 0, time scale 1, no fast-forward.</summary>
+    internal void Restart()
+    {
+        timeScale = 1f;
+        fastForward = 1f;
+        scaledDelta = 0f;
+        inFixedStep = false;
+        UnscaledDeltaTime = 0f;
+        Time = 0;
+        UnscaledTime = 0;
+        FrameCount = 0;
+        PhysicsTime = 0;
+    }
+
     internal void EnterFixedStep() => inFixedStep = true;
 
     internal void SetPhysicsTime(double time) => PhysicsTime = time;

@@ -262,6 +262,32 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts the host's time over as a new host seeded with <paramref name="seed"/> begins it, keeping
+    /// its objects, systems, services and stores: objects marked for destruction leave now, queued
+    /// input is dropped, the clock is back at frame 0 and time 0 (time scale 1, no fast-forward), the
+    /// fixed-step backlog is gone and the random source restarts from the seed. Routines still waiting
+    /// keep the frames and seconds they have left. A simulation uses it to play again on the same
+    /// scene exactly as it played on a new host.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Called during a frame.</exception>
+    public void Restart(ulong seed)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (Phase != FramePhase.Idle)
+        {
+            throw new InvalidOperationException($"Restart was called during the {Phase} phase of a frame; a host starts over between frames.");
+        }
+
+        Graph.ProcessDestroyQueue();
+        Input.Clear();
+        Routines.Rebase(Clock.FrameCount, Clock.Time);
+        Clock.Restart();
+        fixedAccumulator = 0;
+        FixedStepsLastFrame = 0;
+        Random.Reseed(seed);
+    }
+
     /// <summary>Creates an empty object under <paramref name="parent"/>, or at the root.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {

@@ -31,6 +31,14 @@ public sealed class InputQueue
     /// <summary>Queues a key press for the next frame.</summary>
     public void Push(InputKey key) => keys.Add(key);
 
+    /// <summary>Drops every queued event unheard.</summary>
+    public void Clear()
+    {
+        pointers.Clear();
+        keys.Clear();
+        wheels.Clear();
+    }
+
     /// <summary>Hands the queued events to the listeners; events pushed meanwhile wait for the next frame.</summary>
     public void Dispatch()
     {

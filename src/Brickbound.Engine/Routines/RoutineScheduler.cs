@@ -72,6 +72,19 @@ internal sealed class RoutineScheduler
         }
     }
 
+    /// <summary>
+    /// The clock is about to start over from frame 0 at time 0, having reached <paramref name="frame"/>
+    /// and <paramref name="time"/>: waiting routines keep the frames and the time they have left.
+    /// </summary>
+    public void Rebase(long frame, double time)
+    {
+        foreach (var r in running)
+        {
+            r.YieldFrame -= frame;
+            r.ResumeAt -= time;
+        }
+    }
+
     /// <summary>Resumes routines waiting for the next frame, for a time now reached, or for a routine now finished.</summary>
     public void ResumeFrameRoutines()
     {

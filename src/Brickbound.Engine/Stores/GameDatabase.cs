@@ -40,6 +40,7 @@ public sealed class GameDatabase : IDisposable
     private readonly Log log;
     private readonly FileStream? instanceLock;
     private SqliteConnection connection;
+    private SqliteConnection? snapshot;
     private bool disposed;
 
     private GameDatabase(SqliteConnection connection, string? path, Log log, FileStream? instanceLock)
@@ -159,6 +160,35 @@ public sealed class GameDatabase : IDisposable
         return value is DBNull ? null : value;
     }
 
+    /// <summary>
+    /// Keeps a copy of everything a database in memory holds now (replacing any copy kept before),
+    /// for <see cref="RestoreSnapshot"/>: a simulation puts its saves back between games this way.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The database is a file: the player's save is never rewound.</exception>
+    public void TakeSnapshot()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!IsInMemory)
+        {
+            throw new InvalidOperationException($"The save database {FilePath} is a file; only a database in memory keeps a snapshot.");
+        }
+
+        snapshot ??= Connect(":memory:", SqliteOpenMode.Memory);
+        connection.BackupDatabase(snapshot);
+    }
+
+    /// <summary>Whether <see cref="TakeSnapshot"/> has kept a copy to go back to.</summary>
+    public bool HasSnapshot => snapshot is not null;
+
+    /// <summary>Puts back exactly what the database held at the last <see cref="TakeSnapshot"/>: every table, row and counter.</summary>
+    /// <exception cref="InvalidOperationException">No snapshot was taken.</exception>
+    public void RestoreSnapshot()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var copy = snapshot ?? throw new InvalidOperationException("No snapshot of the database was taken, so there is nothing to go back to.");
+        copy.BackupDatabase(connection);
+    }
+
     /// <summary>A new command on the database for queries that read rows; the caller disposes it.</summary>
     public SqliteCommand CreateCommand()
     {
@@ -176,6 +206,7 @@ public sealed class GameDatabase : IDisposable
 
         disposed = true;
         connection.Dispose();
+        snapshot?.Dispose();
         instanceLock?.Dispose();
     }
 

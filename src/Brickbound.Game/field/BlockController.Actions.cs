@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Physics;
+using Brickbound.Engine.Scenes;
 using Brickbound.Game.Content;
 using Brickbound.Game.Level;
 using Brickbound.Game.Services;
@@ -60,7 +61,7 @@ public partial class BlockController
         Singleton<SoundManager>.Instance?.playBomb();
         var p = bl.SceneObject.Position;
         var area = BombArea(p, new Vector2(5 * blockSize, 5 * blockSize));
-        playEffect(LevelEffects.AreaBlast, 1.0f, new Vector2(p.X, viewHeight - p.Y), () => Host.Destroy(area.SceneObject));
+        playEffect(LevelEffects.AreaBlast, 1.0f, new Vector2(p.X, viewHeight - p.Y), () => EndBlast(area));
     }
 
     public void HorizontalLight(Block bl, Ball? ba)
@@ -111,7 +112,12 @@ public partial class BlockController
         effect.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
         effect.Position = pos;
         Root.AddChild(effect);
-        effect.Play(anim, speed, _ => doneListener?.Invoke());
+        playing.Add(effect);
+        effect.Play(anim, speed, _ =>
+        {
+            playing.Remove(effect);
+            doneListener?.Invoke();
+        });
     }
 
     public void playEffect(string anim, Vector2 pos, Action? doneListener) => playEffect(anim, 1.0f, pos, doneListener);
@@ -123,19 +129,26 @@ public partial class BlockController
             ? (new Vector2(blockSize * colCount, blockSize * 0.5f), new Vector2(goStartPos.X + (blockSize * colCount * 0.5f), upos.Y))
             : (new Vector2(blockSize * 0.5f, blockSize * rowCount), new Vector2(upos.X, goStartPos.Y + (blockSize * rowCount * 0.5f)));
         var area = BombArea(centre, size);
-        playEffect(h ? LevelEffects.RowBlast : LevelEffects.ColumnBlast, 1.0f, new Vector2(centre.X, viewHeight - centre.Y), () => Host.Destroy(area.SceneObject));
+        playEffect(h ? LevelEffects.RowBlast : LevelEffects.ColumnBlast, 1.0f, new Vector2(centre.X, viewHeight - centre.Y), () => EndBlast(area));
     }
 
-    private BoxShape BombArea(Vector2 centre, Vector2 size)
+    // The area of a blast, which breaks what it overlaps until the blast's animation ends.
+    private SceneObject BombArea(Vector2 centre, Vector2 size)
     {
         shake?.Kick();
         var obj = Host.CreateObject("bomb");
         obj.Position = centre;
         obj.Layer = Host.Physics.Layers.NameToLayer(LevelLayers.Delete);
         obj.AddComponent<RigidBody>().Type = BodyType.Dynamic;
-        var box = obj.AddComponent<BoxShape>();
-        box.Size = size;
-        return box;
+        obj.AddComponent<BoxShape>().Size = size;
+        bombAreas.Add(obj);
+        return obj;
+    }
+
+    private void EndBlast(SceneObject area)
+    {
+        bombAreas.Remove(area);
+        Host.Destroy(area);
     }
 
     /// <summary>One hit for every block in the row (<paramref name="h"/>) or column through <paramref name="upos"/>.</summary>

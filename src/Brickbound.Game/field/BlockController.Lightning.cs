@@ -42,7 +42,12 @@ public partial class BlockController
 
         var holder = new UiEffect(asset) { Name = "lightning", Size = new Vector2(10, 10), Touchable = false };
         holder.SetPivot(new Vector2(0.5f, 0.5f), asAnchor: true);
-        holder.Play(LightningEffect.Animation, 1.0f, _ => doneListener?.Invoke());
+        playing.Add(holder);
+        holder.Play(LightningEffect.Animation, 1.0f, _ =>
+        {
+            playing.Remove(holder);
+            doneListener?.Invoke();
+        });
         holder.Position = new Vector2(viewWidth * 0.5f, viewHeight * 0.5f);
         Root.AddChild(holder);
         Singleton<SoundManager>.Instance?.playLightning();

@@ -57,6 +57,10 @@ public partial class BlockController : Component
     public int scoreInOneShot;
     public readonly HashSet<UiGraph> blockDieEffects = [];
 
+    // Blasts, beams and strikes still playing on the game panel, and the bomb areas of the blasts.
+    private readonly List<UiObject> playing = [];
+    private readonly List<SceneObject> bombAreas = [];
+
     /// <summary>Hits dealt by balls and beams since the level was built: the shot reports and the bot count with it.</summary>
     public int hitsDealt;
 
@@ -124,6 +128,7 @@ public partial class BlockController : Component
         ClearBoard();
         hitBlocks.Clear();
         destroyDieEffects();
+        EndEffects();
         levelMaxHit = 0;
         hitsDealt = 0;
         levelMinHit = 0;
@@ -235,6 +240,30 @@ public partial class BlockController : Component
         {
             onResetGame();
             hasLevel = false;
+        }
+    }
+
+    // A new board starts with nothing of the last game still going off: whatever still plays goes
+    // now, its end unheard, and so do the explosions and bomb areas it left.
+    private void EndEffects()
+    {
+        shake?.Stop();
+        foreach (var effect in playing)
+        {
+            effect.Parent?.RemoveChild(effect);
+            effect.Dispose();
+        }
+
+        playing.Clear();
+        foreach (var area in bombAreas)
+        {
+            Host.Destroy(area);
+        }
+
+        bombAreas.Clear();
+        foreach (var explosion in Host.FindObjectsOfType<ExplosionDestructor>(includeInactive: true))
+        {
+            Host.Destroy(explosion.SceneObject);
         }
     }
 

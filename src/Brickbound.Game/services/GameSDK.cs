@@ -252,6 +252,16 @@ public sealed class GameSDK : Component
         }
     }
 
+    /// <summary>As <see cref="ResetForNewRun"/>, keeping the ad service and the remote switches it read: a simulation's next game on the same screen.</summary>
+    internal static void ResetForNewGame()
+    {
+        if (SceneHost.Current?.FindService<HostState>() is { } state)
+        {
+            state.data.ForgetReports();
+            state.ResetAdPlay();
+        }
+    }
+
     /// <summary>Reads the remote switches through the service, keeping the current ones when there is no usable text.</summary>
     public void initRemoteConfigs()
     {

@@ -62,9 +62,15 @@ public sealed class HostState : IDisposable
     internal void ResetAds()
     {
         adService = null;
+        remoteConfig = new();
+        ResetAdPlay();
+    }
+
+    /// <summary>Puts the ad state of play back as a new run finds it, keeping the service and the remote switches: id 0, no listeners, no pacing or hold.</summary>
+    internal void ResetAdPlay()
+    {
         rewardId = 0;
         rewardListeners = new();
-        remoteConfig = new();
         lastPacedAdTime = null;
         fullAdHoldUntil = double.NegativeInfinity;
         fullAdHoldWhile = null;

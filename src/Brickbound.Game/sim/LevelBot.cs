@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Brickbound.Engine.Hosting;
 using Brickbound.Game.Content;
@@ -12,7 +13,12 @@ namespace Brickbound.Game.Sim;
 /// Plays a level headless with the real screen and rules, greedily: before each shot it tries
 /// every candidate aim on a copy of the board as it stands and fires the one that does the most.
 /// </summary>
-public static class LevelBot
+/// <remarks>
+/// Each trial plays on a simulator of its own thread's: up to as many as the bot runs jobs, each
+/// with its host and level screen, made once and restarted for every trial (a restart plays
+/// exactly as a new host with the trial's seed would). A bot kept for many levels keeps them too.
+/// </remarks>
+public sealed class LevelBot : IDisposable
 {
     /// <summary>The aims tried before every shot, degrees from the horizontal: denser near the flat ends, whose bounces reach behind the field.</summary>
     public static IReadOnlyList<double> Candidates { get; } = [10, 15, 22, 32, 44, 56, 68, 80, 100, 112, 124, 136, 148, 158, 165, 170];
@@ -24,34 +30,80 @@ public static class LevelBot
     // Nothing in a run may depend on the machine's clock; the date itself is arbitrary.
     private static readonly DateTime FixedTime = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
+    private readonly ParallelOptions parallel;
+    private readonly ConcurrentBag<LevelSimulator> idle = [];
+    private readonly List<GameHost> hosts = [];
+    private bool disposed;
+
+    /// <summary>A bot whose trials of one shot play <paramref name="jobs"/> at a time, on as many threads; the games are the same whatever the number.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The job count is below 1.</exception>
+    public LevelBot(int jobs = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
+        Jobs = jobs;
+        parallel = new ParallelOptions { MaxDegreeOfParallelism = jobs };
+    }
+
+    /// <summary>Trials of one shot played at once.</summary>
+    public int Jobs { get; }
+
+    /// <summary>Hosts (each with its level screen) made so far: at most <see cref="Jobs"/>, however many trials and levels were played.</summary>
+    public int HostsMade
+    {
+        get
+        {
+            lock (hosts)
+            {
+                return hosts.Count;
+            }
+        }
+    }
+
     /// <summary>
     /// Plays <paramref name="levelText"/> for at most <paramref name="budget"/> shots with host
     /// seed <paramref name="seed"/> and reports the game: the first won of a game with
     /// <see cref="Candidates"/> and, if that one is not won, a second game with aims between them.
-    /// The trials of one shot are independent, each on a host of its own: up to
-    /// <paramref name="jobs"/> of them play at once, on as many threads, and the result is the
-    /// same whatever the number.
     /// </summary>
-    /// <exception cref="ArgumentOutOfRangeException">The budget or the job count is below 1.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">The budget is below 1.</exception>
     /// <exception cref="InvalidDataException">The level cannot be used; the message says why.</exception>
-    public static BotResult Play(string levelText, int budget, ulong seed = 1, int jobs = 1)
+    public BotResult Play(string levelText, int budget, ulong seed = 1)
     {
         ArgumentNullException.ThrowIfNull(levelText);
         ArgumentOutOfRangeException.ThrowIfLessThan(budget, 1);
-        ArgumentOutOfRangeException.ThrowIfLessThan(jobs, 1);
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (!LevelReader.TryRead(levelText, BlockDesigns.Names.Count, out var map, out var problem))
         {
             throw new InvalidDataException(problem);
         }
 
-        var first = PlayWith(Candidates, map!, levelText, budget, seed, jobs);
-        return first.Won ? first : PlayWith(SecondCandidates, map!, levelText, budget, seed, jobs) is { Won: true } second ? second : first;
+        var first = PlayWith(Candidates, map!, levelText, budget, seed);
+        return first.Won ? first : PlayWith(SecondCandidates, map!, levelText, budget, seed) is { Won: true } second ? second : first;
     }
 
-    private static BotResult PlayWith(IReadOnlyList<double> candidates, MapData map, string levelText, int budget, ulong seed, int jobs)
+    /// <summary>Disposes every host the bot made.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        idle.Clear();
+        lock (hosts)
+        {
+            foreach (var host in hosts)
+            {
+                host.Dispose();
+            }
+
+            hosts.Clear();
+        }
+    }
+
+    private BotResult PlayWith(IReadOnlyList<double> candidates, MapData map, string levelText, int budget, ulong seed)
     {
         var trials = new Trial[candidates.Count];
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = jobs };
         var counted = map.bs.Count(code => CellCode.IsPlaced(code, BlockDesigns.Names.Count) && !CellCode.IsSpecial(CellCode.TemplateIndex(code)));
         var target = ScoreRules.ReferenceScore(counted);
         var state = new BoardState(levelText, BlockController.BallsPerLevel, null);
@@ -61,7 +113,7 @@ public static class LevelBot
         while (aims.Count < budget && outcome == LevelOutcome.Playing)
         {
             var shotState = state;
-            if (jobs == 1)
+            if (Jobs == 1)
             {
                 for (var i = 0; i < trials.Length; i++)
                 {
@@ -95,20 +147,11 @@ public static class LevelBot
     /// <summary>Stars for <paramref name="score"/> against <paramref name="target"/>, by the result screen's thresholds.</summary>
     public static int Stars(int score, int target) => GameUI.StarPage((float)score / target);
 
-    private static Trial Try(BoardState state, double angle, ulong seed)
+    private Trial Try(BoardState state, double angle, ulong seed)
     {
-        LevelSimulator? sim = null;
+        var sim = Take(state.Text, seed);
         try
         {
-            // No data folder: each trial keeps its saves in memory and leaves nothing on disk.
-            using var host = new GameHost(new HostOptions
-            {
-                Seed = seed,
-                LogToConsole = false,
-                LogToFile = false,
-                WallClock = new ManualWallClock(FixedTime),
-            });
-            sim = new LevelSimulator(host, state.Text);
             if (state.Lift > 0)
             {
                 // A file cannot put a block on the launch row; the copy was built higher and comes down now.
@@ -135,15 +178,40 @@ public static class LevelBot
                 LevelOutcome.Lost => -1e9 + dealt,
                 _ => dealt + (30.0 * broken) + (10.0 * (shot.Balls - state.Balls)) - (shot.Warning ? 500 : 0),
             };
-            return new Trial(angle, value, shot, Snapshot(shot.Blocks, shot.Balls, sim.LaunchX));
+            var trial = new Trial(angle, value, shot, Snapshot(shot.Blocks, shot.Balls, sim.LaunchX));
+            idle.Add(sim);
+            return trial;
         }
         finally
         {
-            if (sim is not null)
-            {
-                SceneHost.Current = null;
-            }
+            // A simulator whose trial failed is not played again; its host goes with the bot.
+            SceneHost.Current = null;
         }
+    }
+
+    // An idle simulator restarted on the trial's board, or, while fewer than the jobs exist, a new one.
+    private LevelSimulator Take(string text, ulong seed)
+    {
+        if (idle.TryTake(out var sim))
+        {
+            sim.Restart(text, seed);
+            return sim;
+        }
+
+        // No data folder: the saves live in memory and nothing is left on disk.
+        var host = new GameHost(new HostOptions
+        {
+            Seed = seed,
+            LogToConsole = false,
+            LogToFile = false,
+            WallClock = new ManualWallClock(FixedTime),
+        });
+        lock (hosts)
+        {
+            hosts.Add(host);
+        }
+
+        return new LevelSimulator(host, text);
     }
 
     private static int PlainHits(BlockController board) =>

@@ -49,6 +49,7 @@ public sealed class LevelSimulator
     private readonly BallMaster master;
     private readonly MyLineRenderer aim;
     private readonly GameUI hud;
+    private readonly int levelNumber;
     private int straysReported;
     private readonly ShotLimit limit;
 
@@ -69,12 +70,10 @@ public sealed class LevelSimulator
         ArgumentOutOfRangeException.ThrowIfLessThan(levelNumber, DifficultyCurve.FirstLevel);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(levelNumber, DifficultyCurve.LastLevel);
         this.host = host;
+        this.levelNumber = levelNumber;
 
         // Checked before the screen is built: a bad file changes nothing.
-        if (!LevelReader.TryRead(levelText, BlockDesigns.Names.Count, out _, out var problem))
-        {
-            throw new InvalidDataException(problem);
-        }
+        Check(levelText);
 
         SceneHost.Current = host;
         GameSDK.ResetForNewRun();
@@ -85,8 +84,7 @@ public sealed class LevelSimulator
         {
             host.RemoveDrawSource(UiStage.For(host).Root);
         }
-        var path = BlockController.LevelPath(levelNumber - 1);
-        board.loadText = p => p == path ? levelText : null;
+        Play(levelText);
         master = board.master ?? throw new InvalidOperationException("The level screen has no launcher.");
         aim = master.lineRenderer ?? throw new InvalidOperationException("The level screen has no aiming control.");
         hud = board.gameUI ?? throw new InvalidOperationException("The level screen has no HUD.");
@@ -94,16 +92,81 @@ public sealed class LevelSimulator
         // A simulated run is no player's first time: its pictures show the board without hints.
         board.hints = null;
         host.Step(FrameSeconds);
-        if (!LevelBootstrap.Enter(board, levelNumber))
+
+        // The saves as the level finds them, for the next game of a restart.
+        if (host.Database.IsInMemory)
         {
-            throw new InvalidDataException("the board refused the level");
+            host.Database.TakeSnapshot();
         }
 
+        Enter();
         host.Step(FrameSeconds);
 
         // After the balls, so a drop-all at the time limit comes where a frame of one step would put it.
         limit = new ShotLimit(master, aim);
         host.AddFixedStepSystem(limit);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="levelText"/> from its start on this simulator's screen, as a new
+    /// simulator on a new host seeded with <paramref name="seed"/> would play it, shot for shot:
+    /// dialogs close, tweens, delayed calls and effects still going end unfinished, the saves go
+    /// back to what the level found, the board is built again with the level's balls, and the
+    /// host's clock and random source start over. Far cheaper than a new host and screen, which is
+    /// how the bot plays its trials. Needs a host that keeps its saves in memory.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The level text cannot be used; the message says why, and nothing changed.</exception>
+    /// <exception cref="InvalidOperationException">The host keeps its saves in a file, or a frame is running.</exception>
+    public void Restart(string levelText, ulong seed)
+    {
+        ArgumentNullException.ThrowIfNull(levelText);
+        Check(levelText);
+        if (!host.Database.HasSnapshot)
+        {
+            throw new InvalidOperationException("This simulator's host keeps its saves in a file, which a restart would have to rewind; use a host without a data folder.");
+        }
+
+        SceneHost.Current = host;
+        GameSDK.ResetForNewGame();
+        UiStage.For(host).Root.Restart();
+        host.RemoveFixedStepSystem(limit);
+        host.Database.RestoreSnapshot();
+        Play(levelText);
+        Enter();
+
+        // The last game's balls and blocks leave now; the clock is back where a new host's starts,
+        // and the two frames of the constructor follow (its first one, before the level, brought
+        // nothing a shot can tell).
+        host.Restart(seed);
+        host.Step(FrameSeconds);
+        host.Step(FrameSeconds);
+        host.AddFixedStepSystem(limit);
+        Frames = 0;
+        Outcome = LevelOutcome.Playing;
+        straysReported = master.strays;
+    }
+
+    private static void Check(string levelText)
+    {
+        if (!LevelReader.TryRead(levelText, BlockDesigns.Names.Count, out _, out var problem))
+        {
+            throw new InvalidDataException(problem);
+        }
+    }
+
+    // The board reads the level from this text, under the level's own path.
+    private void Play(string levelText)
+    {
+        var path = BlockController.LevelPath(levelNumber - 1);
+        board.loadText = p => p == path ? levelText : null;
+    }
+
+    private void Enter()
+    {
+        if (!LevelBootstrap.Enter(board, levelNumber))
+        {
+            throw new InvalidDataException("the board refused the level");
+        }
     }
 
     /// <summary>

@@ -107,6 +107,18 @@ public sealed class Tweener
         }
     }
 
+    /// <summary>Kills every running tween without completing it.</summary>
+    public void KillAll()
+    {
+        foreach (var tween in running.ToArray())
+        {
+            tween.Kill();
+        }
+
+        running.Clear();
+        byKey.Clear();
+    }
+
     /// <summary>
     /// Advances scaled time by <paramref name="dt"/> seconds and moves every tween; completions run
     /// in start order. A stage's tweener is advanced by its stage instead.

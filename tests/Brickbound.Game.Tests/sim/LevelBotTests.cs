@@ -9,15 +9,34 @@ public class LevelBotTests
     {
         // A level that takes several shots: every shot starts from a copy of the board, and the
         // copies must give the same game again, whether its trials play one by one or on threads.
-        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Levels", "mapdata12.json"));
+        var text = SimRig.Shipped(12);
 
-        var first = LevelBot.Play(text, 25);
-        var second = LevelBot.Play(text, 25, jobs: 5);
+        using var one = new LevelBot();
+        using var five = new LevelBot(jobs: 5);
+        var first = one.Play(text, 25);
+        var second = five.Play(text, 25);
 
         Assert.True(first.Won);
         Assert.True(first.Shots > 1);
         Assert.Equal(first.Aims, second.Aims);
         Assert.Equal(first.Score, second.Score);
+    }
+
+    [Fact]
+    public void A_bot_plays_on_one_host_per_job_and_a_level_after_other_levels_as_a_new_bot_would()
+    {
+        // Its simulators played other boards, levels and seeds before: each trial restarts one.
+        var twelve = SimRig.Shipped(12);
+        using var kept = new LevelBot(jobs: 3);
+        kept.Play(SimRig.Shipped(7), 25, seed: 9);
+        var again = kept.Play(twelve, 25);
+        using var fresh = new LevelBot();
+        var expected = fresh.Play(twelve, 25);
+
+        Assert.Equal(expected.Aims, again.Aims);
+        Assert.Equal((expected.Outcome, expected.Score), (again.Outcome, again.Score));
+        Assert.InRange(kept.HostsMade, 1, 3);
+        Assert.Equal(1, fresh.HostsMade);
     }
 
     [Theory]

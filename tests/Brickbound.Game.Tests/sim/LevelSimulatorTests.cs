@@ -224,4 +224,73 @@ public class LevelSimulatorTests
         rig.Sim.Shoot(90);
         Assert.Equal("wide-open", rig.Sim.LevelLabel);
     }
+
+    [Fact]
+    public void A_restarted_simulator_plays_exactly_as_a_new_one_whatever_games_ran_on_it_before()
+    {
+        // Sturdy blocks, a random-direction block in the way, and a time limit that ends every shot
+        // with a drop-all while balls fly: what they hit and where they come back (the next launch
+        // point) hang on the random source, the clock, and every ball and block on the board.
+        var level = SimRig.Level(
+            [2, 0, 5, 0, 3, 0, 6, 0, 4, 0, 0, 0, 0, 17, 0, 0, 0, 0, .. Empty],
+            [40, 0, 60, 0, 50, 0, 60, 0, 40, 0, 0, 0, 0, 1, 0, 0, 0, 0, .. Empty]);
+        // The host's time, the saves and the stage as the game starts, then three shots: two cut
+        // short, and one long enough to speed up, which a dialog left open would hold at x1.
+        static string[] Play(SimRig rig)
+        {
+            var clock = rig.Host.Clock;
+            var stage = Ui.Hosting.UiStage.For(rig.Host).Root;
+            var data = GameData.data;
+            List<string> lines = [$"frame {clock.FrameCount} at {clock.Time}, physics {clock.PhysicsTime}; won {data.levelsWon}, stars {data.getStar(0)}; windows {stage.Windows.Count}, tweens {stage.Tweens.RunningCount}"];
+            foreach (var (aim, limit) in new[] { (70.0, 1.5f), (120.0, 1.5f), (95.0, LevelSimulator.DefaultMaxSeconds) })
+            {
+                var s = rig.Sim.Shoot(aim, limit);
+                lines.Add($"{s.LaunchX} {s.Balls} {s.Score} {s.Outcome} {s.Hits} {s.Seconds} {string.Join(";", s.Blocks)} after {rig.Sim.Frames} frames, {clock.FrameCount} on the clock");
+            }
+
+            return [.. lines];
+        }
+
+        using var fresh = new SimRig(level, seed: 7);
+        var expected = Play(fresh);
+
+        // Another level first, with more balls, a shot cut short, then a won game whose dialog,
+        // tweens, delayed calls and saves are still there.
+        using var reused = new SimRig(SimRig.Shipped(12), seed: 3);
+        reused.Sim.AddBalls(40);
+        reused.Sim.Shoot(30);
+        reused.Sim.Shoot(150, maxSeconds: 0.7f);
+        reused.Sim.Restart(SimRig.Level([0, 0, 0, 0, 1, 0, 0, 0, 0, .. Empty], [0, 0, 0, 0, 3, 0, 0, 0, 0, .. Empty]), seed: 5);
+        Assert.Equal(LevelOutcome.Won, reused.Sim.Shoot(90).Outcome);
+        reused.Sim.Restart(level, seed: 7);
+
+        Assert.Equal(expected, Play(reused));
+    }
+
+    [Fact]
+    public void A_board_built_again_while_a_blast_goes_off_starts_with_nothing_of_it_left()
+    {
+        // A row bomb right above the launch point between weak blocks, and the board built again
+        // while its blast (and the explosions of what it broke) still play.
+        using var rig = new SimRig(SimRig.Level([0, 0, 0, 0, 0, 0, 0, 0, 0, .. Empty, 1, 1, 1, 1, 7, 1, 1, 1, 1], [0, 0, 0, 0, 0, 0, 0, 0, 0, .. Empty, 2, 2, 2, 2, 1, 2, 2, 2, 2]));
+        bool Blasting() => rig.Host.RootObjects.Any(o => o.Name == "bomb" && o.IsInScene);
+        rig.Sim.Launch(90);
+        for (var frame = 0; !Blasting(); frame++)
+        {
+            Assert.True(frame < 500, "the bomb never went off");
+            rig.Sim.Step();
+        }
+
+        // Sturdy blocks where the blast is: a blast left over would break them all.
+        var sturdy = SimRig.Level([0, 0, 0, 0, 0, 0, 0, 0, 0, .. Empty, 1, 1, 1, 1, 1, 1, 1, 1, 1], [0, 0, 0, 0, 0, 0, 0, 0, 0, .. Empty, 50, 50, 50, 50, 50, 50, 50, 50, 50]);
+        rig.Sim.Restart(sturdy, seed: 1);
+        Assert.False(Blasting());
+        Assert.Empty(rig.Host.FindObjectsOfType<ExplosionDestructor>(includeInactive: true));
+        for (var i = 0; i < 50; i++)
+        {
+            rig.Sim.Step();
+        }
+
+        Assert.Equal(Enumerable.Repeat(50, 9), rig.Sim.Board.blocks.Select(b => b.hitLeft));
+    }
 }
