@@ -1,11 +1,15 @@
 using System.Runtime.InteropServices;
+using Brickbound.Desktop.Audio;
 using Brickbound.Desktop.Cli;
+using Brickbound.Desktop.Diagnostics;
 using Brickbound.Desktop.Levels;
 using Brickbound.Desktop.Rendering;
 using Brickbound.Desktop.Session;
 using Brickbound.Desktop.Sim;
 using Brickbound.Desktop.Windowing;
 using Brickbound.Engine.Hosting;
+using Brickbound.Engine.Stores;
+using Brickbound.Game.Content;
 
 namespace Brickbound.Desktop;
 
@@ -21,6 +25,7 @@ public static class Program
     /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
+        StartTimeline.Mark("Main");
         CommandLine line;
         try
         {
@@ -62,6 +67,7 @@ public static class Program
     {
         // The window opens in the data folder (see BuiltInCapture): paths given are the start folder's.
         options = options.WithFullPaths();
+        StartTimeline.Mark("command line read");
         StreamWriter? trace;
         try
         {
@@ -75,28 +81,29 @@ public static class Program
 
         using var traceScope = trace;
 
-        // The first screen is built on a worker while the window and GL come up: neither needs
-        // the other until the first frame. Only with a display named (nothing is built for a run
-        // that cannot open a window), and not with raylib's built-in font, the stand-in for a
-        // missing font file, which needs the window to measure text.
-        var fonts = DesktopWindow.LoadFonts();
-        var measurer = new RaylibTextMeasurer(fonts);
+        // Everything but the window is made on workers while the window and GL come up: the font
+        // and its atlases, the host with its database, the first screen and its first frame's
+        // draw list. The screen only with a display named (nothing is built for a run that cannot
+        // open a window), and not with raylib's built-in font, the stand-in for a missing font
+        // file, which needs the window to measure text. The audio device opens on a worker too.
+        var fonts = Task.Run(DesktopWindow.LoadFonts);
+        Task<RaylibAudioOutput>? audio = null;
         DesktopWindow? opened = null;
         HostOptions? hostOptions = null;
-        PlaySession NewSession() => new(options, hostOptions!, null, null, measurer, () => opened?.RequestClose(), trace);
-        Task<PlaySession>? building = null;
+        PlaySession NewSession(FontLibrary font) => new(options, hostOptions!, null, null, new RaylibTextMeasurer(font), () => opened?.RequestClose(), trace);
+        Task<PlaySession?>? building = null;
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is null)
         {
             if ((hostOptions = HostOptionsOrSay(options)) is null)
             {
-                fonts.Dispose();
+                fonts.Result.Dispose();
                 return BadArguments;
             }
 
-            if (fonts.HasFont)
-            {
-                building = Task.Run(NewSession);
-            }
+            audio = Task.Run(() => new RaylibAudioOutput(options.Mute));
+            _ = Task.Run(GameDatabase.Preload);
+            _ = Task.Run(() => GameSounds.Shared);
+            building = Task.Run(() => fonts.Result.HasFont ? StepAhead(NewSession(fonts.Result), options) : null);
 
             // Before the window opens: raylib's own F12 capture writes into the working folder of that moment.
             if (hostOptions.DataFolder is { } folder)
@@ -105,12 +112,13 @@ public static class Program
             }
         }
 
-        opened = DesktopWindow.TryOpen(options.Mute, trace, fonts, out var problem);
+        opened = DesktopWindow.TryOpen(trace, () => fonts.Result, () => audio?.Result ?? new RaylibAudioOutput(options.Mute), out var problem);
         if (opened is null)
         {
             Console.Error.WriteLine($"brickbound: {problem}");
-            building?.GetAwaiter().GetResult().Dispose();
-            fonts.Dispose();
+            building?.GetAwaiter().GetResult()?.Dispose();
+            audio?.Result.Dispose();
+            fonts.Result.Dispose();
             return NoDisplay;
         }
 
@@ -120,8 +128,10 @@ public static class Program
             return BadArguments;
         }
 
-        using var session = building?.GetAwaiter().GetResult() ?? NewSession();
+        StartTimeline.Mark("window ready");
+        using var session = building?.GetAwaiter().GetResult() ?? NewSession(fonts.Result);
         session.Attach(window.Presenter, window.Audio);
+        StartTimeline.Mark("session handed over");
         session.Host.Log.Info($"Seed {session.Host.Random.Seed}, data folder {session.Host.DataFolder}.");
         window.SnapshotFolder = session.Host.DataFolder;
         window.MinimizedChanged += session.Host.Pause;
@@ -135,6 +145,7 @@ public static class Program
             : WindowPlacement.Load(session.Host.Settings, screenWidth, screenHeight, session.Host.Log);
         window.Place(placement);
         window.FrameLog = options.FrameTimes is null ? null : new FrameLog();
+        StartTimeline.Mark("window placed");
 
         // A polite kill (SIGTERM) closes the window as its close button does: the run ends normally.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
@@ -155,6 +166,12 @@ public static class Program
 
         // Closed by the window's button or a counted run's end: the game still hears it is quitting.
         session.End();
+        StartTimeline.Mark("loop ended");
+        if (options.StartTimes)
+        {
+            Console.Error.Write(StartTimeline.Report());
+        }
+
         return code;
     }
 
@@ -170,6 +187,26 @@ public static class Program
         {
             Console.Error.WriteLine($"brickbound: cannot write the frame times '{path}': {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="session"/>'s first frame on the worker that built it, for the canvas the
+    /// window will most likely have: the size asked for, else the one saved (a fullscreen window's
+    /// canvas is the screen's, unknown until it opens). The window shows the frame as it is when
+    /// its canvas turns out the same, and draws it again for its own otherwise.
+    /// </summary>
+    private static PlaySession StepAhead(PlaySession session, PlayOptions options)
+    {
+        var placement = options.WindowSize is { } size
+            ? WindowPlacement.Default with { Width = size.Width, Height = size.Height }
+            : WindowPlacement.Load(session.Host.Settings, 0, 0);
+        if (!placement.Fullscreen)
+        {
+            var canvas = new Letterbox(new System.Numerics.Vector2(placement.Width, placement.Height)).Canvas;
+            session.StepAhead(FrameTime.Nominal, (int)canvas.X, (int)canvas.Y);
+        }
+
+        return session;
     }
 
     // The run's host options, or null after saying why the data folder cannot be used.

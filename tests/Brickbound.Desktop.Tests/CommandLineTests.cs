@@ -8,7 +8,7 @@ public class CommandLineTests
     public void Every_play_option_is_read()
     {
         var line = CommandLine.Parse(["play", "--level", "12", "--data-dir", "/tmp/x", "--mute", "--seed", "-7",
-            "--screenshot", "a.png", "--frames", "5", "--no-video-ads", "--trace-input", "t.txt", "--dev", "--window-size", "720x1600", "--frame-times", "f.txt"]);
+            "--screenshot", "a.png", "--frames", "5", "--no-video-ads", "--trace-input", "t.txt", "--dev", "--window-size", "720x1600", "--frame-times", "f.txt", "--start-times"]);
 
         Assert.Equal("play", line.Verb);
         Assert.Equal(new PlayOptions
@@ -24,6 +24,7 @@ public class CommandLineTests
             Dev = true,
             WindowSize = (720, 1600),
             FrameTimes = "f.txt",
+            StartTimes = true,
         }, line.Play);
     }
 

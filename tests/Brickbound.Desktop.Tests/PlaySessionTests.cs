@@ -212,6 +212,62 @@ public sealed class PlaySessionTests : IDisposable
         Assert.Same(session.Host, SceneHost.Current);
     }
 
+    [Theory]
+    [InlineData(720, 1280, 1)] // the window's canvas is the one drawn ahead: that frame is shown
+    [InlineData(720, 1600, 2)] // another canvas: the same moment is laid out and drawn again
+    public void The_first_frame_run_ahead_on_the_worker_is_shown_by_the_first_step(int width, int height, int frames)
+    {
+        var session = OnWorker(new PlayOptions { Level = 3, Mute = true }, s => s.StepAhead(1f / 60, 720, 1280));
+        using var _ = session;
+        var ahead = session.Host.DrawList.Count;
+
+        session.Attach(presenter, new RecordingAudioOutput());
+        session.Host.SetScreenSize(width, height);
+        session.Step(1f / 60);
+
+        Assert.Equal(1, presenter.Frames);
+        Assert.Equal(frames, session.Host.Clock.FrameCount);
+        Assert.Equal(1f / 60, session.Host.Clock.UnscaledTime, 1e-6);
+        Assert.True(presenter.LastCount > 20, $"the screen drew only {presenter.LastCount} commands");
+        if (frames == 1)
+        {
+            Assert.Equal(ahead, presenter.LastCount);
+        }
+
+        session.Step(1f / 60);
+        Assert.Equal(2, presenter.Frames);
+        Assert.Equal(frames + 1, session.Host.Clock.FrameCount);
+        Assert.Equal(0, session.FailedFrames);
+    }
+
+    [Fact]
+    public void A_level_s_start_cue_played_before_the_window_s_audio_exists_sounds_once_it_is_attached()
+    {
+        var session = OnWorker(new PlayOptions { Level = 3, Mute = true }, s => s.StepAhead(1f / 60, 720, 1280));
+        using var _ = session;
+        var audio = new RecordingAudioOutput();
+
+        session.Attach(presenter, audio);
+        session.Step(1f / 60);
+
+        Assert.Equal(1, audio.Count("ready"));
+    }
+
+    // Built (and first stepped by ahead) on another thread, as start-up does while the window opens.
+    private PlaySession OnWorker(PlayOptions options, Action<PlaySession> then)
+    {
+        var host = new HostOptions { DataFolder = temp.File("data"), Seed = 3, LogToConsole = false, LogToFile = false, LogSinks = [log] };
+        PlaySession? built = null;
+        var worker = new Thread(() =>
+        {
+            built = new PlaySession(options, host, null, null, null, () => closes++, trace);
+            then(built);
+        });
+        worker.Start();
+        worker.Join();
+        return built!;
+    }
+
     private PlaySession Start(PlayOptions options)
     {
         var host = new HostOptions { DataFolder = temp.File("data"), Seed = 3, LogToConsole = false, LogToFile = false, LogSinks = [log] };

@@ -20,6 +20,7 @@ public class StaticStateTests
         ["Brickbound.Game.Services.SceneHost.current"] = "the one accessor of this thread's current host, thread-static, through which the game's static names reach the host's state",
         ["Brickbound.Ui.UiConfig.textMeasurer"] = "the metrics of the backend's font: one per process, the same for every host",
         ["Brickbound.Desktop.Audio.RaylibAudioOutput.streaming"] = "the mixer the audio device's native callback renders from; the callback takes no context and there is one device per process",
+        ["Brickbound.Desktop.Diagnostics.StartTimeline.Marks"] = "when the steps of the process's start-up happened: one start-up per process, printed by --start-times",
     };
 
     // Static readonly fields of these kinds never change after the type is set up.

@@ -39,7 +39,7 @@ public sealed record CommandLine
     public static string Usage =>
         "usage: brickbound [play] [--level N | --endless] [--data-dir DIR] [--mute] [--seed N]\n" +
         "                  [--gallery | --test-pattern] [--screenshot FILE] [--frames N] [--no-video-ads] [--trace-input FILE] [--dev]\n" +
-        "                  [--window-size WxH] [--frame-times FILE]\n" +
+        "                  [--window-size WxH] [--frame-times FILE] [--start-times]\n" +
         "       brickbound sim --level-file PATH --shots A1,A2,... [--seed N] [--max-seconds S]\n" +
         "       brickbound levels check DIR|FILE | solve FILE|--level N [--budget K] | report FROM..TO [--budget K]";
 
@@ -95,6 +95,7 @@ public sealed record CommandLine
                 "--trace-input" => play with { TraceInput = Value(args, ref i) },
                 "--dev" => play with { Dev = true },
                 "--frame-times" => play with { FrameTimes = Value(args, ref i) },
+                "--start-times" => play with { StartTimes = true },
                 "--window-size" => play with { WindowSize = Size(arg, Value(args, ref i)) },
                 "--help" => HelpRequested(play, ref help),
                 _ => throw new CommandLineException($"unknown option '{arg}'"),

@@ -42,6 +42,9 @@ public sealed record PlayOptions
     /// <summary>Write the length of every frame (ms, one a line) and their median, 99th percentile and worst to this file when the run ends.</summary>
     public string? FrameTimes { get; init; }
 
+    /// <summary>Print when each step of start-up happened (milliseconds since the process started) when the run ends.</summary>
+    public bool StartTimes { get; init; }
+
     /// <summary>These options with every path made absolute against the current working folder, so a later change of that folder moves none of them.</summary>
     public PlayOptions WithFullPaths() => this with
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Desktop.Diagnostics;
 using Brickbound.Desktop.Windowing;
 using Brickbound.Engine.Rendering;
 using Raylib_cs;
@@ -72,6 +73,11 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     {
         ArgumentNullException.ThrowIfNull(list);
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (FramesPresented == 0)
+        {
+            StartTimeline.Mark("first frame: drawing");
+        }
+
         var box = CurrentPixels;
         FitCanvas(box);
         Raylib.BeginTextureMode(canvas);
@@ -111,7 +117,18 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             ScreenshotSaved = SaveScreen(path);
         }
 
+        if (FramesPresented == 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            StartTimeline.Mark("first frame: drawn");
+        }
+
         Raylib.EndDrawing();
+        if (FramesPresented == 0)
+        {
+            StartTimeline.Mark("first frame presented");
+        }
+
         FramesPresented++;
     }
 

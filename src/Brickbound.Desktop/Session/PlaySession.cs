@@ -30,6 +30,8 @@ public sealed class PlaySession : IDisposable
     private bool ended;
     private LevelDebug? debug;
     private bool sceneBound;
+    private (int Width, int Height)? drawnAhead;
+    private HeldCues? held;
 
     /// <summary>
     /// Creates the host from <paramref name="hostOptions"/> and puts the screen chosen by
@@ -44,10 +46,18 @@ public sealed class PlaySession : IDisposable
         this.closeWindow = closeWindow;
         this.trace = trace;
         Host = new GameHost(hostOptions);
+        StartTimeline.Mark("host ready (database open)");
         guard = new FrameGuard(Host.Log);
         stepHost = Host.Step;
         Host.Presenter = presenter;
-        if (audio is not null)
+
+        // A session built before the window's audio exists keeps its first cues (a level's start) for it.
+        if (audio is null)
+        {
+            held = new HeldCues();
+            Host.Audio = held;
+        }
+        else
         {
             Host.Audio = audio;
         }
@@ -75,6 +85,7 @@ public sealed class PlaySession : IDisposable
         }
 
         sceneBound = ReferenceEquals(SceneHost.Current, Host);
+        StartTimeline.Mark("first screen built");
     }
 
     /// <summary>
@@ -88,6 +99,8 @@ public sealed class PlaySession : IDisposable
         ArgumentNullException.ThrowIfNull(audio);
         Host.Presenter = presenter;
         Host.Audio = audio;
+        held?.PlayInto(audio);
+        held = null;
         if (sceneBound)
         {
             SceneHost.Current = Host;
@@ -118,9 +131,46 @@ public sealed class PlaySession : IDisposable
         return new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = seed, WallClock = new SystemWallClock() };
     }
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds; a frame that throws is logged and the game goes on.</summary>
+    /// <summary>
+    /// Runs the first frame now, for a canvas of <paramref name="width"/> x <paramref name="height"/>,
+    /// before any presenter is attached (on the worker that built the session, while the window
+    /// opens): the frame's draw list is kept for the first <see cref="Step"/> to show.
+    /// </summary>
+    public void StepAhead(float dt, int width, int height)
+    {
+        if (Host.Presenter is not null || Host.Clock.FrameCount > 0)
+        {
+            throw new InvalidOperationException("Only a session's first frame runs ahead, before it has a presenter.");
+        }
+
+        Host.SetScreenSize(width, height);
+        if (guard.Run(stepHost, dt))
+        {
+            drawnAhead = (width, height);
+        }
+
+        StartTimeline.Mark("first frame run ahead");
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="dt"/> seconds; a frame that throws is logged and the game
+    /// goes on. After <see cref="StepAhead"/> the first call shows that frame instead, when the
+    /// screen kept its size; when it did not, the frame is laid out and drawn again with no time passing.
+    /// </summary>
     public void Step(float dt)
     {
+        if (drawnAhead is { } size)
+        {
+            drawnAhead = null;
+            if (size == (Host.ScreenWidth, Host.ScreenHeight) && Host.Presenter is { } presenter)
+            {
+                guard.Run(presenter.Present, Host.DrawList);
+                return;
+            }
+
+            dt = 0f;
+        }
+
         guard.Run(stepHost, dt);
         if (Host.QuitRequested)
         {
@@ -181,6 +231,32 @@ public sealed class PlaySession : IDisposable
         if (key == InputKey.Back && Host.FindObjectOfType<GameSDK>() is null)
         {
             Host.Quit();
+        }
+    }
+
+    /// <summary>The first cues of a session played before it has an audio output: a few, kept to play once it has one.</summary>
+    private sealed class HeldCues : IAudioOutput
+    {
+        private const int Most = 16;
+        private readonly List<(AudioClip Clip, float Volume, float Pitch)> cues = new();
+
+        public void Play(AudioClip clip, float volume, float pitch)
+        {
+            ArgumentNullException.ThrowIfNull(clip);
+            if (cues.Count < Most)
+            {
+                cues.Add((clip, volume, pitch));
+            }
+        }
+
+        public void PlayInto(IAudioOutput output)
+        {
+            foreach (var (clip, volume, pitch) in cues)
+            {
+                output.Play(clip, volume, pitch);
+            }
+
+            cues.Clear();
         }
     }
 }

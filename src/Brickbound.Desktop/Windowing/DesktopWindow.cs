@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Desktop.Audio;
+using Brickbound.Desktop.Diagnostics;
 using Brickbound.Desktop.Input;
 using Brickbound.Desktop.Rendering;
 using Brickbound.Engine.Input;
@@ -33,22 +34,25 @@ public sealed class DesktopWindow : IDisposable
     private string? snapshot;
     private Vector2 canvas;
 
-    private DesktopWindow(bool muted, TextWriter? trace, FontLibrary fonts)
+    private DesktopWindow(TextWriter? trace, Func<FontLibrary> fonts, Func<RaylibAudioOutput> audio)
     {
-        this.fonts = fonts;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until placed, so a restored window never flashes up at the default size first.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        StartTimeline.Mark("window opening");
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Brickbound");
+        StartTimeline.Mark("window open (InitWindow)");
         Raylib.SetWindowMinSize(WindowPlacement.MinSide, WindowPlacement.MinSide);
-        SetIcon();
 
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        Presenter = new RaylibPresenter(fonts);
-        TextMeasurer = new RaylibTextMeasurer(fonts);
-        Audio = new RaylibAudioOutput(muted);
+        // Read on a worker while the window opened.
+        this.fonts = fonts();
+        Presenter = new RaylibPresenter(this.fonts);
+        TextMeasurer = new RaylibTextMeasurer(this.fonts);
+        StartTimeline.Mark("presenter ready (shape atlas)");
+        Audio = audio();
         input = new DesktopInput(trace);
     }
 
@@ -129,7 +133,7 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow? TryOpen(bool muted, TextWriter? trace, out string? problem)
     {
         var fonts = LoadFonts();
-        var window = TryOpen(muted, trace, fonts, out problem);
+        var window = TryOpen(trace, () => fonts, () => new RaylibAudioOutput(muted), out problem);
         if (window is null)
         {
             fonts.Dispose();
@@ -146,13 +150,17 @@ public sealed class DesktopWindow : IDisposable
         return fonts;
     }
 
-    /// <summary>As <see cref="TryOpen(bool, TextWriter?, out string?)"/>, drawing with <paramref name="fonts"/>, which the window then owns.</summary>
-    internal static DesktopWindow? TryOpen(bool muted, TextWriter? trace, FontLibrary fonts, out string? problem)
+    /// <summary>
+    /// As <see cref="TryOpen(bool, TextWriter?, out string?)"/>, drawing with the font and playing
+    /// through the audio output that <paramref name="fonts"/> and <paramref name="audio"/> give once
+    /// the window is open (both may be made on workers meanwhile); the window then owns them.
+    /// </summary>
+    internal static DesktopWindow? TryOpen(TextWriter? trace, Func<FontLibrary> fonts, Func<RaylibAudioOutput> audio, out string? problem)
     {
         var environment = Environment.GetEnvironmentVariables();
         using var held = DisplayCheck.HoldX(environment["DISPLAY"] as string);
         problem = DisplayCheck.Problem(environment, _ => held is not null);
-        return problem is null ? new DesktopWindow(muted, trace, fonts) : null;
+        return problem is null ? new DesktopWindow(trace, fonts, audio) : null;
     }
 
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
@@ -206,6 +214,11 @@ public sealed class DesktopWindow : IDisposable
             }
 
             var presented = Presenter.FramesPresented;
+            if (frame == 0)
+            {
+                StartTimeline.Mark("first frame: input pumped");
+            }
+
             stepFrame(dt);
             if (Presenter.FramesPresented == presented)
             {
@@ -226,6 +239,11 @@ public sealed class DesktopWindow : IDisposable
             }
 
             frame++;
+            if (frame == 1)
+            {
+                AfterFirstFrame();
+            }
+
             if (frame == frames)
             {
                 FrameLog?.Mark();
@@ -266,6 +284,13 @@ public sealed class DesktopWindow : IDisposable
         // Taken while the next frame is presented; the loop reports it after that.
         snapshot = Path.Combine(SnapshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         Presenter.RequestScreenshot(snapshot);
+    }
+
+    /// <summary>What the first frame does not need waits until it is shown: the window's icon.</summary>
+    private void AfterFirstFrame()
+    {
+        SetIcon();
+        StartTimeline.Mark("icon set");
     }
 
     /// <summary>The game's icon on the window (and in the task bar); none when the file is missing.</summary>

@@ -67,6 +67,38 @@ public sealed class GameDatabase : IDisposable
     public static GameDatabase Open(string? folder, Log log, IWallClock wallClock) => Open(folder, log, wallClock, SqliteOpenMode.ReadWriteCreate);
 
     /// <summary>
+    /// Loads SQLite and runs a save's kinds of statement once on a throwaway in-memory database, so
+    /// that the first <see cref="Open(string?, Log, IWallClock)"/> finds the library loaded and its
+    /// calls ready: start-up calls this on a worker while it reads the font. Any thread, any number
+    /// of times; a failure here is left for that <see cref="Open(string?, Log, IWallClock)"/> to report.
+    /// </summary>
+    public static void Preload()
+    {
+        try
+        {
+            using var connection = Connect(":memory:", SqliteOpenMode.Memory);
+            _ = Scalar(connection, "PRAGMA quick_check;");
+            Run(connection, "CREATE TABLE t (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL);");
+            using var insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO t (key, value) VALUES ($key, $value);";
+            insert.Parameters.AddWithValue("$key", "k");
+            insert.Parameters.AddWithValue("$value", 1);
+            insert.ExecuteNonQuery();
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT key, value FROM t;";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                _ = (reader.GetString(0), reader.GetInt64(1));
+            }
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
+        {
+            // Open meets the same failure and says what it means for the saves.
+        }
+    }
+
+    /// <summary>
     /// As <see cref="Open(string?, Log, IWallClock)"/>, opening the file with <paramref name="mode"/>:
     /// <see cref="SqliteOpenMode.ReadOnly"/> stands in for a file the game may not write, which
     /// tests running as the superuser cannot make with permissions.

@@ -44,8 +44,6 @@ public static class EndlessScene
     /// <summary>The scene description.</summary>
     public static SceneDescription Description { get; } = new(Name, Build);
 
-    private static readonly Lazy<GameSounds> Sounds = new(GameSounds.Create);
-
     private static void Build(Scene scene)
     {
         var host = scene.Host;
@@ -54,7 +52,7 @@ public static class EndlessScene
         var stage = UiStage.For(host).Root;
         GameSDK.Ensure(host);
         GameDataManager.Ensure(host);
-        SoundManagerFactory.AddTo(host.CreateObject("Sound"), Sounds.Value, stage);
+        SoundManagerFactory.AddTo(host.CreateObject("Sound"), GameSounds.Shared, stage);
 
         var cameraObject = host.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();

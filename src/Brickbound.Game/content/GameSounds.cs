@@ -5,9 +5,18 @@ namespace Brickbound.Game.Content;
 /// <summary>The level mode's twelve sound cues, synthesized once at start-up.</summary>
 public sealed class GameSounds
 {
+    private static readonly Lazy<GameSounds> SharedCues = new(Create);
+
     private GameSounds()
     {
     }
+
+    /// <summary>
+    /// The cues of this run, synthesized on first use (and only once, by whichever thread asks
+    /// first; the others wait for it): both game modes play these, and start-up asks for them on a
+    /// worker while the window opens.
+    /// </summary>
+    public static GameSounds Shared => SharedCues.Value;
 
     /// <summary>A ball hits a block: a short bright tick.</summary>
     public required AudioClip BlockHit { get; init; }

@@ -21,8 +21,6 @@ public static class LevelScene
     /// <summary>The scene description.</summary>
     public static SceneDescription Description { get; } = new(Name, Build);
 
-    // The cues are synthesized once per run, not at every load of the screen.
-    private static readonly Lazy<GameSounds> Sounds = new(GameSounds.Create);
     private static readonly Lazy<Brickbound.Ui.Effects.EffectAsset> Effects = new(LevelEffects.Create);
 
     private static void Build(Scene scene)
@@ -34,7 +32,7 @@ public static class LevelScene
         GameSDK.Ensure(host);
 
         GameDataManager.Ensure(host);
-        SoundManagerFactory.AddTo(host.CreateObject("Sound"), Sounds.Value, stage);
+        SoundManagerFactory.AddTo(host.CreateObject("Sound"), GameSounds.Shared, stage);
 
         var panel = UiPanel.AddTo(host.CreateObject("GamePanel"), BlockController.Package, GamePanelDesign.Name);
 
