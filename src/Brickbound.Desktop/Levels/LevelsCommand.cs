@@ -161,7 +161,10 @@ public static class LevelsCommand
         }
 
         var (from, to) = Range(positional ?? throw new CommandLineException("report needs a range FROM..TO"));
-        var jobs = Math.Min(options.Jobs ?? Environment.ProcessorCount, to - from + 1);
+        // The jobs go to levels first (a worker process each), and what is left over to the trials of each
+        // worker's shots: --jobs 8 keeps 8 cores busy, not 8 workers of a thread per core each.
+        var total = options.Jobs ?? Environment.ProcessorCount;
+        var jobs = Math.Min(total, to - from + 1);
         var tsv = OpenTsv(options.Tsv);
         output.WriteLine(ReportRow.Header);
         var results = new List<ReportRow>();
@@ -176,7 +179,7 @@ public static class LevelsCommand
         {
             if (jobs <= 1)
             {
-                using var bot = new LevelBot(options.Jobs ?? Environment.ProcessorCount);
+                using var bot = new LevelBot(total);
                 for (var n = from; n <= to; n++)
                 {
                     Add(PlayForReport(n, options, bot));
@@ -186,7 +189,7 @@ public static class LevelsCommand
             {
                 try
                 {
-                    ReportWorkers.Run(from, to, jobs, options.Budget, options.Seed, Add);
+                    ReportWorkers.Run(from, to, jobs, Math.Max(1, total / jobs), options.Budget, options.Seed, Add);
                 }
                 catch (InvalidOperationException e)
                 {

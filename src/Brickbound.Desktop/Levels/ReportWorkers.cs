@@ -10,18 +10,19 @@ namespace Brickbound.Desktop.Levels;
 /// come back in level order, each as soon as it and every row before it are in.
 /// </summary>
 /// <remarks>
-/// Processes keep each level's games apart (their memory, their hosts' clocks and random sources)
-/// at the price of a start-up each; hosts can now run side by side on threads too, so playing
-/// levels on threads of one process is the next step once a host can be reset between trials.
+/// Processes keep each level's games apart (their memory, their garbage collection) at the price of
+/// a start-up each; inside a worker one bot plays all its levels, restarting the same simulators
+/// for every trial, so the start-up is paid once per worker.
 /// </remarks>
 internal static class ReportWorkers
 {
     /// <summary>
-    /// Plays levels <paramref name="from"/> to <paramref name="to"/> on <paramref name="jobs"/> workers
-    /// and hands every row to <paramref name="onRow"/> in level order, on the calling thread.
+    /// Plays levels <paramref name="from"/> to <paramref name="to"/> on <paramref name="jobs"/> workers,
+    /// each playing the trials of a shot <paramref name="trialJobs"/> at a time, and hands every row to
+    /// <paramref name="onRow"/> in level order, on the calling thread.
     /// </summary>
     /// <exception cref="InvalidOperationException">A worker could not start or stopped answering.</exception>
-    public static void Run(int from, int to, int jobs, int budget, ulong seed, Action<ReportRow> onRow)
+    public static void Run(int from, int to, int jobs, int trialJobs, int budget, ulong seed, Action<ReportRow> onRow)
     {
         var rows = new ReportRow?[to - from + 1];
         var next = from - 1;
@@ -34,7 +35,7 @@ internal static class ReportWorkers
             {
                 try
                 {
-                    using var process = Start(budget, seed);
+                    using var process = Start(trialJobs, budget, seed);
                     int n;
                     while (Volatile.Read(ref failure) is null && (n = Interlocked.Increment(ref next)) <= to)
                     {
@@ -88,13 +89,13 @@ internal static class ReportWorkers
         }
     }
 
-    private static Process Start(int budget, ulong seed)
+    private static Process Start(int trialJobs, int budget, ulong seed)
     {
         var info = WorkerStart();
         info.RedirectStandardInput = true;
         info.RedirectStandardOutput = true;
         info.UseShellExecute = false;
-        foreach (var arg in (string[])["levels", "report", "--worker", "--budget", budget.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture)])
+        foreach (var arg in (string[])["levels", "report", "--worker", "--jobs", trialJobs.ToString(CultureInfo.InvariantCulture), "--budget", budget.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture)])
         {
             info.ArgumentList.Add(arg);
         }

@@ -552,10 +552,7 @@ public sealed class GameHost : IDisposable
     private static void CopyTo<T>(List<T> from, List<T> to)
     {
         to.Clear();
-        for (var i = 0; i < from.Count; i++)
-        {
-            to.Add(from[i]);
-        }
+        to.AddRange(from);
     }
 
     private static void AddOnce<T>(List<T> list, T item, string paramName)

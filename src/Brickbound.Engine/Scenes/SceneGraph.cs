@@ -523,12 +523,10 @@ internal sealed class SceneGraph
         }
     }
 
+    // One block copy: a board of balls and blocks has thousands of live components, copied three times a step.
     private void CopyLive()
     {
         frameScratch.Clear();
-        for (var i = 0; i < live.Count; i++)
-        {
-            frameScratch.Add(live[i]);
-        }
+        frameScratch.AddRange(live);
     }
 }
