@@ -22,6 +22,19 @@ public static class DifficultyCurve
     /// <summary>The share of <see cref="TotalHits"/> a completely full field gets.</summary>
     public const double FullFieldShare = 0.6;
 
+    /// <summary>Empty rows added over the map on top of the log scale, spread evenly from the first level to the last.</summary>
+    public const double LateEmptyRows = 2;
+
+    // Levels are taken a hundred at a time when counts are rounded: see Spread.
+    private const int SpreadPeriod = 100;
+
+    // The steps by which Spread walks round each hundred levels: prime to the hundred, so every
+    // level of a hundred gets its own share, and far apart, so the counts round up on unrelated levels.
+    private const int EmptyRowsStep = 61;
+    private const int ExtraBallStep = 41;
+    private const int BombStep = 73;
+    private const int BeamStep = 23;
+
     /// <summary>Progress through the campaign for a level number, from 0 (level 1) to 1 (the last level), on a log scale.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The number is outside 1 to 9000.</exception>
     public static double Progress(int levelNumber)
@@ -36,8 +49,14 @@ public static class DifficultyCurve
     /// <summary>Rows holding blocks, 6 to <see cref="MaxFilledRows"/>.</summary>
     public static int FilledRows(int levelNumber) => 6 + (int)Math.Round((MaxFilledRows - 6) * Progress(levelNumber));
 
-    /// <summary>Empty rows below the field: the shots the player has before the field lands on the start row, less one.</summary>
-    public static int EmptyRows(int levelNumber) => 5 + (int)Math.Round(3 * Progress(levelNumber));
+    /// <summary>
+    /// Empty rows below the field: the shots the player has before the field lands on the start
+    /// row, less one. The field starts higher the further the level: its top rows come into the
+    /// view later, so a level takes more shots, and the player has more of them before the field
+    /// lands. They keep growing with the level number where the log scale has flattened.
+    /// </summary>
+    public static int EmptyRows(int levelNumber) =>
+        Spread(5 + (3 * Progress(levelNumber)) + (LateEmptyRows * Stretch(levelNumber)), levelNumber, EmptyRowsStep);
 
     /// <summary>
     /// The hits all counted blocks of an open field hold together: the work the level asks for; a
@@ -68,7 +87,35 @@ public static class DifficultyCurve
     }
 
     /// <summary>Extra-ball blocks placed, 1 to 4.</summary>
-    public static int ExtraBallBlocks(int levelNumber) => 1 + (int)Math.Round(3 * Progress(levelNumber));
+    public static int ExtraBallBlocks(int levelNumber) => Spread(1 + (3 * Progress(levelNumber)), levelNumber, ExtraBallStep);
+
+    /// <summary>Bombs placed, 1 to 3.</summary>
+    public static int Bombs(int levelNumber) => Spread(1 + (2 * Progress(levelNumber)), levelNumber, BombStep);
+
+    /// <summary>Beams placed, 0 to 3: half a beam a level at the start, two and a half at the end.</summary>
+    public static int Beams(int levelNumber) => Spread(0.5 + (2 * Progress(levelNumber)), levelNumber, BeamStep);
+
+    /// <summary>Progress through the campaign for a level number on a straight scale, from 0 (level 1) to 1 (the last level).</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The number is outside 1 to 9000.</exception>
+    public static double Stretch(int levelNumber)
+    {
+        Check(levelNumber);
+        return (levelNumber - 1) / (double)(LastLevel - 1);
+    }
+
+    // Turns a level's planned amount of something into a whole count: the whole part, and one
+    // more on the share of levels the fraction asks for. Each level of a hundred has its own
+    // share, from 0.005 to 0.995, dealt round the hundred by a step of its own for each thing
+    // counted, and the level gets the one more when the fraction passes its share. So a hundred
+    // levels hold the planned amount on average, a new block or row arrives a few levels at a
+    // time over a long stretch of the map instead of at one level for good, and since a level
+    // has the share of the level a hundred before it, it never gets less than that one.
+    private static int Spread(double amount, int levelNumber, int step)
+    {
+        var whole = Math.Floor(amount);
+        var share = ((((long)levelNumber * step) % SpreadPeriod) + 0.5) / SpreadPeriod;
+        return (int)whole + (amount - whole > share ? 1 : 0);
+    }
 
     /// <summary>Throws when <paramref name="levelNumber"/> is not a level of the map.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The number is outside 1 to 9000.</exception>

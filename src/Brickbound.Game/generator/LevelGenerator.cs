@@ -37,7 +37,6 @@ public static class LevelGenerator
         var random = new GameRandom(unchecked(((ulong)levelNumber * 0x9E3779B97F4A7C15UL) ^ 0x5B1D_C0DEUL));
         var cols = BoardLayout.ColCount;
         var rows = DifficultyCurve.FilledRows(levelNumber);
-        var progress = DifficultyCurve.Progress(levelNumber);
         var pattern = PatternOf(levelNumber);
         var filled = PatternLibrary.Draw(pattern, rows, cols, random);
         EnsureNonEmpty(filled);
@@ -56,9 +55,9 @@ public static class LevelGenerator
         }
 
         var placer = new ActionBlockPlacer(codes, hits, chipped, random);
-        placer.PlaceBombs(1 + (int)Math.Round(2 * progress), BombCodes);
+        placer.PlaceBombs(DifficultyCurve.Bombs(levelNumber), BombCodes);
         placer.PlaceExtraBalls(DifficultyCurve.ExtraBallBlocks(levelNumber), ExtraBall);
-        var beams = (int)Math.Round(2 * progress) + (random.Next(0, 2) == 0 ? 1 : 0);
+        var beams = DifficultyCurve.Beams(levelNumber);
         for (var i = 0; i < beams; i++)
         {
             placer.PlaceBeam(i % 3 == 0 ? RowBeam : i % 3 == 1 ? ColumnBeam : CrossBeam);

@@ -13,9 +13,9 @@ public class LevelGeneratorTests
         new[] { 1, 2, 30, 31, 100, 101, 999, 1000, 3000, 8999, 9000 }.Concat(Enumerable.Range(0, 90).Select(i => 7 + (i * 100)));
 
     [Theory]
-    [InlineData(1, "c1c7d4a38f2cb130")]
-    [InlineData(500, "7113a46cd72da03c")]
-    [InlineData(9000, "f620a327d6fb43b9")]
+    [InlineData(1, "35247866b568e8b9")]
+    [InlineData(500, "6fff5cd22eb2ffc3")]
+    [InlineData(9000, "1f09c8dc2ee06afa")]
     public void The_same_number_gives_the_same_level_on_every_run(int number, string hash)
     {
         // Fixed here, so a change to the generator or its random source that moves any level shows up.
@@ -84,6 +84,29 @@ public class LevelGeneratorTests
         }
 
         Assert.True(bands[^1].Hits > 1.5 * bands[0].Hits, $"the last band holds {bands[^1].Hits} hits on average, the first {bands[0].Hits}");
+    }
+
+    [Fact]
+    public void The_shots_a_level_is_planned_to_take_rise_band_by_band_of_a_thousand()
+    {
+        // Most of a level's shots go by before its top row comes into the view, so each row of
+        // the field or below it is worth about three quarters of a shot to the bot; a bomb takes
+        // about 0.45 shots off and a beam 0.2 (the bot's games of levels 2201 to 3200 with one of
+        // each fewer). A band whose new bombs and beams outweigh its new rows is one the bot
+        // wins in fewer shots than the band before, as happened where a third bomb and a second
+        // beam came in at once.
+        var bands = Enumerable.Range(0, DifficultyCurve.LastLevel / 1000).Select(b =>
+        {
+            var levels = Enumerable.Range((b * 1000) + 1, 1000).Select(LevelGenerator.Generate).ToList();
+            return levels.Average(m => (0.75 * m.bs.Count / BoardLayout.ColCount) - (0.45 * Count(m, t => t is >= 7 and <= 10)) - (0.2 * Count(m, t => t is >= 11 and <= 13)));
+        }).ToList();
+
+        for (var b = 1; b < bands.Count; b++)
+        {
+            Assert.True(bands[b] >= bands[b - 1] + 0.1, $"levels {(b * 1000) + 1} to {(b + 1) * 1000} are planned to take {bands[b]:0.00} shots, levels {(b * 1000) - 999} to {b * 1000} {bands[b - 1]:0.00}");
+        }
+
+        static int Count(MapData map, Func<int, bool> kind) => map.bs.Count(c => kind(CellCode.TemplateIndex(c)));
     }
 
     [Fact]
