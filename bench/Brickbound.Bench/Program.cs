@@ -40,7 +40,7 @@ public static class Program
 
         if (args is ["bare-window", ..])
         {
-            DrawnFrame.BareWindow.Run();
+            DrawnFrame.BareWindow.Run(args.Contains("--start-times"));
             return;
         }
 

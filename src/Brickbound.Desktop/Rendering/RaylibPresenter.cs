@@ -163,7 +163,13 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         if (k != box.Scale || canvasPixels.Width == 0)
         {
             // The screens' text at this scale: built on the worker while the first frames show.
-            fonts.Prepare(FontLibrary.CommonSizes.Select(s => FontLibrary.PixelSize(s * box.Scale)));
+            var scaled = new int[FontLibrary.CommonSizes.Length];
+            for (var i = 0; i < scaled.Length; i++)
+            {
+                scaled[i] = FontLibrary.PixelSize(FontLibrary.CommonSizes[i] * box.Scale);
+            }
+
+            fonts.Prepare(scaled);
         }
 
         k = box.Scale;
