@@ -86,24 +86,31 @@ public static class Program
         // draw list. The screen only with a display named (nothing is built for a run that cannot
         // open a window), and not with raylib's built-in font, the stand-in for a missing font
         // file, which needs the window to measure text. The audio device opens on a worker too.
-        var fonts = Task.Run(DesktopWindow.LoadFonts);
-        Task<RaylibAudioOutput>? audio = null;
+        var fonts = new StartUpWork<FontLibrary>("font", DesktopWindow.LoadFonts);
+        StartUpWork<RaylibAudioOutput>? audio = null;
         DesktopWindow? opened = null;
         HostOptions? hostOptions = null;
         PlaySession NewSession(FontLibrary font) => new(options, hostOptions!, null, null, new RaylibTextMeasurer(font), () => opened?.RequestClose(), trace);
-        Task<PlaySession?>? building = null;
+        StartUpWork<PlaySession?>? building = null;
+        StartUpWork<IDisposable?>? reaching = null;
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is null)
         {
+            reaching = new StartUpWork<IDisposable?>("display", DesktopWindow.ReachDisplay);
             if ((hostOptions = HostOptionsOrSay(options)) is null)
             {
+                reaching.Result?.Dispose();
                 fonts.Result.Dispose();
                 return BadArguments;
             }
 
-            audio = Task.Run(() => new RaylibAudioOutput(options.Mute));
-            _ = Task.Run(GameDatabase.Preload);
-            _ = Task.Run(() => GameSounds.Shared);
-            building = Task.Run(() => fonts.Result.HasFont ? StepAhead(NewSession(fonts.Result), options) : null);
+            audio = new StartUpWork<RaylibAudioOutput>("audio", () => new RaylibAudioOutput(options.Mute));
+            _ = new StartUpWork<bool>("sqlite", () =>
+            {
+                GameDatabase.Preload();
+                return true;
+            });
+            _ = new StartUpWork<GameSounds>("sounds", () => GameSounds.Shared);
+            building = new StartUpWork<PlaySession?>("session", () => fonts.Result.HasFont ? StepAhead(NewSession(fonts.Result), options) : null);
 
             // Before the window opens: raylib's own F12 capture writes into the working folder of that moment.
             if (hostOptions.DataFolder is { } folder)
@@ -112,11 +119,11 @@ public static class Program
             }
         }
 
-        opened = DesktopWindow.TryOpen(trace, () => fonts.Result, () => audio?.Result ?? new RaylibAudioOutput(options.Mute), out var problem);
+        opened = DesktopWindow.TryOpen(trace, () => fonts.Result, () => audio?.Result ?? new RaylibAudioOutput(options.Mute), () => reaching is null ? DesktopWindow.ReachDisplay() : reaching.Result, out var problem);
         if (opened is null)
         {
             Console.Error.WriteLine($"brickbound: {problem}");
-            building?.GetAwaiter().GetResult()?.Dispose();
+            building?.Result?.Dispose();
             audio?.Result.Dispose();
             fonts.Result.Dispose();
             return NoDisplay;
@@ -129,7 +136,7 @@ public static class Program
         }
 
         StartTimeline.Mark("window ready");
-        using var session = building?.GetAwaiter().GetResult() ?? NewSession(fonts.Result);
+        using var session = building?.Result ?? NewSession(fonts.Result);
         session.Attach(window.Presenter, window.Audio);
         StartTimeline.Mark("session handed over");
         session.Host.Log.Info($"Seed {session.Host.Random.Seed}, data folder {session.Host.DataFolder}.");

@@ -155,12 +155,38 @@ public sealed class DesktopWindow : IDisposable
     /// through the audio output that <paramref name="fonts"/> and <paramref name="audio"/> give once
     /// the window is open (both may be made on workers meanwhile); the window then owns them.
     /// </summary>
-    internal static DesktopWindow? TryOpen(TextWriter? trace, Func<FontLibrary> fonts, Func<RaylibAudioOutput> audio, out string? problem)
+    internal static DesktopWindow? TryOpen(TextWriter? trace, Func<FontLibrary> fonts, Func<RaylibAudioOutput> audio, out string? problem) =>
+        TryOpen(trace, fonts, audio, ReachDisplay, out problem);
+
+    /// <summary>
+    /// As <see cref="TryOpen(TextWriter?, Func{FontLibrary}, Func{RaylibAudioOutput}, out string?)"/>,
+    /// with the connection to the display that <paramref name="reached"/> gives (see <see cref="ReachDisplay"/>).
+    /// </summary>
+    internal static DesktopWindow? TryOpen(TextWriter? trace, Func<FontLibrary> fonts, Func<RaylibAudioOutput> audio, Func<IDisposable?> reached, out string? problem)
     {
-        var environment = Environment.GetEnvironmentVariables();
-        using var held = DisplayCheck.HoldX(environment["DISPLAY"] as string);
-        problem = DisplayCheck.Problem(environment, _ => held is not null);
+        using var held = reached();
+        problem = DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => held is not null);
         return problem is null ? new DesktopWindow(trace, fonts, audio) : null;
+    }
+
+    /// <summary>
+    /// Loads raylib and connects to the X display the environment names (null when it does not
+    /// answer, or none is named): start-up does this on a worker while it reads the command line's
+    /// folders. Keep the connection until the window has opened (see <see cref="DisplayCheck.HoldX"/>).
+    /// </summary>
+    internal static IDisposable? ReachDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return null;
+        }
+
+        // The first call into raylib loads the library.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var held = DisplayCheck.HoldX(display);
+        StartTimeline.Mark("display reached");
+        return held;
     }
 
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
