@@ -355,8 +355,22 @@ internal sealed class SceneGraph
     private void Disable(Component c)
     {
         c.Live = false;
-        live.Remove(c);
+        RemoveLive(c);
         c.RunOnDisable();
+    }
+
+    // By reference, from the end: what goes is mostly what came last (a shot's balls, a board's
+    // blocks), and a board going at once would otherwise cost the square of the list's length.
+    private void RemoveLive(Component c)
+    {
+        for (var i = live.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(live[i], c))
+            {
+                live.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private void Propagate(SceneObject obj, bool active)
