@@ -15,6 +15,9 @@ public sealed class PhysicsBody
     private float linearDrag;
     private bool enabled = true;
 
+    // Whether it is a ball, kept as its type and colliders change: every step asks it of every body several times.
+    private bool isBall;
+
     internal PhysicsBody(PhysicsWorld world, int id, BodyType type, Vector2 position, object? owner)
     {
         PhysicsGuard.Finite(position, "Body position", nameof(position));
@@ -43,6 +46,7 @@ public sealed class PhysicsBody
             if (type != value)
             {
                 type = value;
+                Classify();
                 World.OnBodyChanged(this);
             }
         }
@@ -125,7 +129,7 @@ public sealed class PhysicsBody
     internal bool Teleported { get; set; } = true;
 
     /// <summary>A ball: a dynamic body whose only collider is a circle. Balls move by sweeping.</summary>
-    internal bool IsBall => type == BodyType.Dynamic && colliders.Count == 1 && colliders[0] is CircleCollider;
+    internal bool IsBall => isBall;
 
     /// <summary>Current contact and trigger partners of a ball, kept on the ball so lookups stay tiny.</summary>
     internal List<Collider> BallPartners { get; } = [];
@@ -180,6 +184,7 @@ public sealed class PhysicsBody
         }
 
         colliders.Remove(collider);
+        Classify();
         World.OnColliderRemoved(collider);
     }
 
@@ -210,6 +215,7 @@ public sealed class PhysicsBody
         }
 
         colliders.Clear();
+        Classify();
     }
 
     private PhysicsBody CheckAlive() => IsRemoved
@@ -220,7 +226,10 @@ public sealed class PhysicsBody
         where T : Collider
     {
         colliders.Add(collider);
+        Classify();
         World.OnColliderAdded(collider);
         return collider;
     }
+
+    private void Classify() => isBall = type == BodyType.Dynamic && colliders.Count == 1 && colliders[0] is CircleCollider;
 }
