@@ -86,7 +86,7 @@ public static class Program
         // draw list. The screen only with a display named (nothing is built for a run that cannot
         // open a window), and not with raylib's built-in font, the stand-in for a missing font
         // file, which needs the window to measure text. The audio device opens on a worker too.
-        var fonts = new StartUpWork<FontLibrary>("font", DesktopWindow.LoadFonts);
+        var fonts = new StartUpWork<FontLibrary>("font", () => DesktopWindow.LoadFonts(prepare: false));
         StartUpWork<RaylibAudioOutput>? audio = null;
         DesktopWindow? opened = null;
         HostOptions? hostOptions = null;
@@ -110,7 +110,7 @@ public static class Program
                 return true;
             });
             _ = new StartUpWork<GameSounds>("sounds", () => GameSounds.Shared);
-            building = new StartUpWork<PlaySession?>("session", () => fonts.Result.HasFont ? StepAhead(NewSession(fonts.Result), options) : null);
+            building = new StartUpWork<PlaySession?>("session", () => fonts.Result.HasFont ? StepAhead(NewSession(fonts.Result), options, fonts.Result) : null);
 
             // Before the window opens: raylib's own F12 capture writes into the working folder of that moment.
             if (hostOptions.DataFolder is { } folder)
@@ -202,15 +202,20 @@ public static class Program
     /// canvas is the screen's, unknown until it opens). The window shows the frame as it is when
     /// its canvas turns out the same, and draws it again for its own otherwise.
     /// </summary>
-    private static PlaySession StepAhead(PlaySession session, PlayOptions options)
+    private static PlaySession StepAhead(PlaySession session, PlayOptions options, FontLibrary fonts)
     {
         var placement = options.WindowSize is { } size
             ? WindowPlacement.Default with { Width = size.Width, Height = size.Height }
             : WindowPlacement.Load(session.Host.Settings, 0, 0);
         if (!placement.Fullscreen)
         {
-            var canvas = new Letterbox(new System.Numerics.Vector2(placement.Width, placement.Height)).Canvas;
-            session.StepAhead(FrameTime.Nominal, (int)canvas.X, (int)canvas.Y);
+            var box = new Letterbox(new System.Numerics.Vector2(placement.Width, placement.Height));
+            session.StepAhead(FrameTime.Nominal, (int)box.Canvas.X, (int)box.Canvas.Y);
+            fonts.BuildFor(session.Host.DrawList, box.Scale);
+        }
+        else
+        {
+            fonts.Prepare(FontLibrary.CommonSizes);
         }
 
         return session;

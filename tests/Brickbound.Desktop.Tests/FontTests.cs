@@ -40,6 +40,21 @@ public sealed class FontTests : IDisposable
     }
 
     [Fact]
+    public void The_sizes_a_frame_draws_at_the_window_s_scale_are_built_for_it_and_no_others()
+    {
+        var frame = new Brickbound.Engine.Rendering.DrawList();
+        frame.Text("LEVEL 30", new(360, 48), 40, Brickbound.Engine.Rendering.Color.White);
+        frame.Text("12", new(100, 200), 28, Brickbound.Engine.Rendering.Color.White);
+        frame.Rect(new(0, 0), new(10, 10), Brickbound.Engine.Rendering.Color.White);
+
+        fonts.BuildFor(frame, 0.75f);
+
+        Assert.Equal((30, 1f), Drawn(fonts.AtlasToDraw(30)));
+        Assert.Equal((21, 1f), Drawn(fonts.AtlasToDraw(21)));
+        Assert.Equal((30, 40f / 30f), Drawn(fonts.AtlasToDraw(40)));
+    }
+
+    [Fact]
     public void Measurer_uses_the_widest_line_and_the_line_count()
     {
         var measurer = new RaylibTextMeasurer(fonts);

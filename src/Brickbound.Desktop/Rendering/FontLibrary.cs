@@ -1,3 +1,4 @@
+using Brickbound.Engine.Rendering;
 using Raylib_cs;
 
 namespace Brickbound.Desktop.Rendering;
@@ -142,6 +143,28 @@ internal sealed class FontLibrary : IDisposable
             {
                 worker = new Thread(BuildWanted) { IsBackground = true, Name = "glyph atlases", Priority = ThreadPriority.BelowNormal };
                 worker.Start();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Builds now, on the calling thread, the atlas of every text size <paramref name="list"/> draws
+    /// at <paramref name="scale"/> window pixels per logical pixel: start-up's worker does this for the
+    /// first frame, so it is drawn with exact sizes while the other common sizes wait until it is shown.
+    /// </summary>
+    public void BuildFor(DrawList list, float scale)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        if (ttf is null)
+        {
+            return;
+        }
+
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Kind == DrawKind.Text && PixelSize(c.Radius * scale) is var size and > 0)
+            {
+                _ = Atlas(size);
             }
         }
     }

@@ -142,11 +142,15 @@ public sealed class DesktopWindow : IDisposable
         return window;
     }
 
-    /// <summary>The game's font, its common sizes already being built on a worker (no window needed).</summary>
-    internal static FontLibrary LoadFonts()
+    /// <summary>The game's font (no window needed); with <paramref name="prepare"/> its common sizes are built on a worker from now on.</summary>
+    internal static FontLibrary LoadFonts(bool prepare = true)
     {
         var fonts = FontLibrary.Load(FontLibrary.DefaultPath);
-        fonts.Prepare(FontLibrary.CommonSizes);
+        if (prepare)
+        {
+            fonts.Prepare(FontLibrary.CommonSizes);
+        }
+
         return fonts;
     }
 
@@ -312,11 +316,12 @@ public sealed class DesktopWindow : IDisposable
         Presenter.RequestScreenshot(snapshot);
     }
 
-    /// <summary>What the first frame does not need waits until it is shown: the window's icon.</summary>
+    /// <summary>What the first frame does not need waits until it is shown: the window's icon, and the font's common sizes (the first frame's were built for it).</summary>
     private void AfterFirstFrame()
     {
         SetIcon();
-        StartTimeline.Mark("icon set");
+        fonts.Prepare(FontLibrary.CommonSizes);
+        StartTimeline.Mark("icon set, common text sizes asked for");
     }
 
     /// <summary>The game's icon on the window (and in the task bar); none when the file is missing.</summary>
