@@ -153,6 +153,7 @@ public static class Program
         window.Place(placement);
         window.FrameLog = options.FrameTimes is null ? null : new FrameLog();
         StartTimeline.Mark("window placed");
+        window.FrameLog?.Follow(session.Host);
 
         // A polite kill (SIGTERM) closes the window as its close button does: the run ends normally.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>

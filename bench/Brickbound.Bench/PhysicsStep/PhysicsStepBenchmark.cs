@@ -33,3 +33,27 @@ public class PhysicsStep
     [Benchmark]
     public void Peer() => peer.Step();
 }
+
+/// <summary>One fixed step of the same board with 5000 balls in flight, on our module only (the peer takes most of a second a step there).</summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class PhysicsStepCrowd
+{
+    private IBallBoard ours = null!;
+
+    [Params(5000)]
+    public int N { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        ours = new OurBoard(N);
+        for (var i = 0; i < 100; i++)
+        {
+            ours.Step();
+        }
+    }
+
+    [Benchmark]
+    public void Ours() => ours.Step();
+}

@@ -9,10 +9,11 @@ namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
 /// Shows a frame: draws a <see cref="DrawList"/> of the logical canvas (720 wide, as high as the
-/// window's shape gives, see <see cref="Letterbox"/>) into a texture of the window's real pixels,
-/// the canvas centred in it on the game's background, so shapes and text are drawn at the
-/// screen's own resolution, then shows the texture. Must be created and used on the window's
-/// thread after the window opened, and disposed before it closes.
+/// window's shape gives, see <see cref="Letterbox"/>) in the window's real pixels, the canvas
+/// centred on the game's background, so shapes and text are drawn at the screen's own
+/// resolution: straight into the window, or on a high-DPI screen into a texture of its pixels
+/// that is shown after. Must be created and used on the window's thread after the window
+/// opened, and disposed before it closes.
 /// </summary>
 public sealed class RaylibPresenter : IPresenter, IDisposable
 {
@@ -29,7 +30,9 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     private readonly List<Rectangle> clips = new();
     private readonly List<int> sizes = new();
     private RenderTexture2D canvas;
+    // The pixels drawn into: the window's, and the texture's when one stands in for the window.
     private (int Width, int Height) canvasPixels;
+    private (int Width, int Height) texturePixels;
     private float k = 1f;
     private Vector2 origin;
 
@@ -44,6 +47,9 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         shapes = new ShapeAtlas();
         Raylib.SetShapesTexture(shapes.Texture, ShapeAtlas.White);
     }
+
+    /// <summary>Times the parts of each frame the presenter does, when set.</summary>
+    public FrameLog? FrameLog { get; set; }
 
     /// <summary>Frames presented so far.</summary>
     public int FramesPresented { get; private set; }
@@ -78,9 +84,16 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             StartTimeline.Mark("first frame: drawing");
         }
 
-        var box = CurrentPixels;
-        FitCanvas(box);
-        Raylib.BeginTextureMode(canvas);
+        FrameLog?.End(FramePart.DrawList);
+        var direct = FitCanvas(CurrentPixels);
+        if (direct)
+        {
+            Raylib.BeginDrawing();
+        }
+        else
+        {
+            Raylib.BeginTextureMode(canvas);
+        }
 
         // An opaque rectangle over the whole canvas hides all before it: clearing to its colour
         // instead of blending it costs nothing, and a screen's own background is just that.
@@ -100,16 +113,24 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             if (clips.Count > 0)
             {
                 clips.Clear();
-                Raylib.EndScissorMode();
+                EndScissor();
             }
 
-            Raylib.EndTextureMode();
+            FrameLog?.End(FramePart.Submit);
+            if (!direct)
+            {
+                Raylib.EndTextureMode();
+            }
         }
 
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Backdrop);
-        var source = new Rectangle(0, 0, canvasPixels.Width, -canvasPixels.Height);
-        Raylib.DrawTextureRec(canvas.Texture, source, Vector2.Zero, RColor.White);
+        if (!direct)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Backdrop);
+            var source = new Rectangle(0, 0, canvasPixels.Width, -canvasPixels.Height);
+            Raylib.DrawTextureRec(canvas.Texture, source, Vector2.Zero, RColor.White);
+        }
+
         if (screenshotPath is { } path)
         {
             screenshotPath = null;
@@ -129,6 +150,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             StartTimeline.Mark("first frame presented");
         }
 
+        FrameLog?.End(FramePart.Swap);
         FramesPresented++;
     }
 
@@ -153,11 +175,13 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     }
 
     /// <summary>
-    /// Makes the drawing texture as large as the window is in real pixels now, and places the
-    /// canvas in it. What a screen draws beyond the canvas's sides (a background reaching past
-    /// them) shows in the room beside it rather than being cut at the canvas's edge.
+    /// Places the canvas in the window's real pixels. Where those are the window's own
+    /// coordinates the frame is drawn straight into the window (true); on a high-DPI screen,
+    /// where they differ, into a texture as large as the window's pixels, shown after (false).
+    /// What a screen draws beyond the canvas's sides (a background reaching past them) shows in
+    /// the room beside it rather than being cut at the canvas's edge.
     /// </summary>
-    private void FitCanvas(Letterbox box)
+    private bool FitCanvas(Letterbox box)
     {
         var size = (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
         if (k != box.Scale || canvasPixels.Width == 0)
@@ -174,18 +198,26 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
         k = box.Scale;
         origin = box.Offset;
-        if (size == canvasPixels)
+        canvasPixels = size;
+        var direct = size == (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (direct || texturePixels == size)
         {
-            return;
+            return direct;
         }
 
-        if (canvasPixels.Width > 0)
+        UnloadCanvasTexture();
+        canvas = Raylib.LoadRenderTexture(size.Item1, size.Item2);
+        texturePixels = size;
+        return false;
+    }
+
+    private void UnloadCanvasTexture()
+    {
+        if (texturePixels.Width > 0)
         {
             Raylib.UnloadRenderTexture(canvas);
+            texturePixels = default;
         }
-
-        canvas = Raylib.LoadRenderTexture(size.Item1, size.Item2);
-        canvasPixels = size;
     }
 
     /// <inheritdoc />
@@ -199,10 +231,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         disposed = true;
         fonts.UnloadTextures();
         shapes.Dispose();
-        if (canvasPixels.Width > 0)
-        {
-            Raylib.UnloadRenderTexture(canvas);
-        }
+        UnloadCanvasTexture();
     }
 
     /// <summary>
@@ -321,7 +350,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
                 }
                 else
                 {
-                    Raylib.EndScissorMode();
+                    EndScissor();
                     visible = new Rectangle(0, 0, canvasPixels.Width, canvasPixels.Height);
                 }
 
@@ -332,14 +361,23 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         }
     }
 
-    private static void SetScissor(Rectangle r)
+    // raylib's own scissor scales by the screen's DPI when drawing into the window; these are real pixels already.
+    private void SetScissor(Rectangle r)
     {
         // The scissor works on whole pixels; cover every pixel the rectangle touches.
         var x0 = (int)MathF.Floor(r.X);
         var y0 = (int)MathF.Floor(r.Y);
         var x1 = (int)MathF.Ceiling(r.X + r.Width);
         var y1 = (int)MathF.Ceiling(r.Y + r.Height);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, canvasPixels.Height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static void EndScissor()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)

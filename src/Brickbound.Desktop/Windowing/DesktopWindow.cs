@@ -285,7 +285,11 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Records the length of every frame <see cref="Run"/> runs, when set.</summary>
-    public FrameLog? FrameLog { get; set; }
+    public FrameLog? FrameLog
+    {
+        get => Presenter.FrameLog;
+        set => Presenter.FrameLog = value;
+    }
 
     /// <summary>Raised when the developer's debug key (F2) is pressed, during the input of a frame.</summary>
     public event Action? DebugKeyPressed

@@ -1,17 +1,53 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using Brickbound.Engine.Hosting;
 
 namespace Brickbound.Desktop.Windowing;
 
+/// <summary>The parts of a frame <see cref="FrameLog"/> times, in the order a frame runs them.</summary>
+public enum FramePart
+{
+    /// <summary>The window's input and the game's input listeners.</summary>
+    Input,
+
+    /// <summary>The fixed steps (physics and FixedUpdate).</summary>
+    Physics,
+
+    /// <summary>Starts, updates, routines, late updates, tweens and delayed calls.</summary>
+    Update,
+
+    /// <summary>The draw sources filling the draw list.</summary>
+    DrawList,
+
+    /// <summary>The presenter handing the draw list to raylib, up to the window's own drawing.</summary>
+    Submit,
+
+    /// <summary>The end of the frame's drawing: the renderer's fill, the swap and the wait for the display's pace.</summary>
+    Swap,
+
+    /// <summary>What the frame does after it presented.</summary>
+    Rest,
+}
+
 /// <summary>
 /// The wall time of every frame of a window run, from the start of one frame's work to the start
-/// of the next, and its summary: the median, the 99th percentile and the worst frame. Written by
-/// <c>--frame-times FILE</c> to find hitches in a scripted session.
+/// of the next, with the time each <see cref="FramePart"/> took, the fixed steps run, the
+/// garbage collector's pauses and the bytes the frame allocated, and a summary: the median, the
+/// 99th percentile and the worst frame. Written by <c>--frame-times FILE</c> to find hitches in
+/// a scripted session.
 /// </summary>
 public sealed class FrameLog
 {
+    private const int Parts = (int)FramePart.Rest + 1;
+
     private readonly List<double> millis = new(4096);
+    private readonly List<Frame> frames = new(4096);
+    private readonly long[] at = new long[Parts];
     private long? last;
+    private int steps;
+    private TimeSpan pausedBefore;
+    private long allocatedBefore;
 
     /// <summary>Frame lengths so far, milliseconds.</summary>
     public IReadOnlyList<double> Millis => millis;
@@ -22,12 +58,62 @@ public sealed class FrameLog
     /// <summary>Marks the start of a frame at <paramref name="timestamp"/> (<see cref="Stopwatch"/> ticks).</summary>
     public void Mark(long timestamp)
     {
+        var paused = GC.GetTotalPauseDuration();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (last is { } previous)
         {
             millis.Add(Stopwatch.GetElapsedTime(previous, timestamp).TotalMilliseconds);
+            var frame = new Frame { Steps = steps, GcPause = (float)(paused - pausedBefore).TotalMilliseconds, Allocated = allocated - allocatedBefore };
+            var from = previous;
+            for (var p = 0; p < Parts - 1; p++)
+            {
+                if (at[p] != 0)
+                {
+                    frame.Parts[p] = (float)Stopwatch.GetElapsedTime(from, at[p]).TotalMilliseconds;
+                    from = at[p];
+                }
+            }
+
+            frame.Parts[Parts - 1] = (float)Stopwatch.GetElapsedTime(from, timestamp).TotalMilliseconds;
+            frames.Add(frame);
         }
 
+        Array.Clear(at);
+        steps = 0;
+        pausedBefore = paused;
+        allocatedBefore = allocated;
         last = timestamp;
+    }
+
+    /// <summary>Notes that <paramref name="part"/> of the current frame ends now.</summary>
+    public void End(FramePart part) => End(part, Stopwatch.GetTimestamp());
+
+    /// <summary>Notes that <paramref name="part"/> of the current frame ended at <paramref name="timestamp"/>; a part not noted counts into the next one.</summary>
+    public void End(FramePart part, long timestamp) => at[(int)part] = timestamp;
+
+    /// <summary>Notes the number of fixed steps the current frame ran.</summary>
+    public void Steps(int count) => steps = count;
+
+    /// <summary>Times <paramref name="host"/>'s frames part by part from now on.</summary>
+    public void Follow(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.PhaseEntered = phase =>
+        {
+            switch (phase)
+            {
+                case FramePhase.FixedSteps:
+                    End(FramePart.Input);
+                    break;
+                case FramePhase.Start:
+                    End(FramePart.Physics);
+                    Steps(host.FixedStepsLastFrame);
+                    break;
+                case FramePhase.Draw:
+                    End(FramePart.Update);
+                    break;
+            }
+        };
     }
 
     /// <summary>
@@ -53,13 +139,25 @@ public sealed class FrameLog
         return string.Create(CultureInfo.InvariantCulture, $"{first}; {sorted.Length} frames after it: median {Percentile(sorted, 0.5):F2} ms, 99th percentile {Percentile(sorted, 0.99):F2} ms, worst {sorted[^1]:F2} ms (frame {worst})");
     }
 
-    /// <summary>Writes one frame length (ms) a line, then the summary as a comment line.</summary>
+    /// <summary>
+    /// Writes a header comment, then one frame a line: its length and the time of each part (ms),
+    /// the fixed steps, the collector's pause (ms) and the bytes allocated; then the summary as a comment line.
+    /// </summary>
     public void Write(TextWriter writer)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        foreach (var ms in millis)
+        writer.WriteLine("# ms " + string.Join(' ', Enum.GetNames<FramePart>().Select(n => n.ToLowerInvariant())) + " steps gc-ms bytes");
+        for (var i = 0; i < millis.Count; i++)
         {
-            writer.WriteLine(ms.ToString("F3", CultureInfo.InvariantCulture));
+            var f = frames[i];
+            writer.Write(millis[i].ToString("F3", CultureInfo.InvariantCulture));
+            for (var p = 0; p < Parts; p++)
+            {
+                writer.Write(' ');
+                writer.Write(f.Parts[p].ToString("F3", CultureInfo.InvariantCulture));
+            }
+
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $" {f.Steps} {f.GcPause:F3} {f.Allocated}"));
         }
 
         writer.WriteLine("# " + Summary());
@@ -68,4 +166,18 @@ public sealed class FrameLog
     // Nearest rank: the smallest value at least the given share of the frames do not exceed.
     private static double Percentile(double[] sorted, double share) =>
         sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    [InlineArray(Parts)]
+    private struct PartTimes
+    {
+        private float first;
+    }
+
+    private struct Frame
+    {
+        public PartTimes Parts;
+        public int Steps;
+        public float GcPause;
+        public long Allocated;
+    }
 }

@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
     private readonly int maxFixedSteps;
     private double fixedAccumulator;
     private bool disposed;
+    private FramePhase phase;
     private IAudioOutput audio = new SilentAudioOutput();
 
     /// <summary>
@@ -168,7 +169,18 @@ public sealed class GameHost : IDisposable
     public SceneManager Scenes { get; }
 
     /// <summary>The phase of the frame running now; <see cref="FramePhase.Idle"/> between frames.</summary>
-    public FramePhase Phase { get; private set; }
+    public FramePhase Phase
+    {
+        get => phase;
+        private set
+        {
+            phase = value;
+            PhaseEntered?.Invoke(value);
+        }
+    }
+
+    /// <summary>Called as each phase of a frame begins (and with <see cref="FramePhase.Idle"/> as it ends): the window's frame-time recorder times them.</summary>
+    public Action<FramePhase>? PhaseEntered { get; set; }
 
     /// <summary>Fixed steps run in the last frame.</summary>
     public int FixedStepsLastFrame { get; private set; }
