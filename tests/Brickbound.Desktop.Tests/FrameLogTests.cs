@@ -42,7 +42,7 @@ public class FrameLogTests
         Log(90, 16.5, 17).Write(writer);
 
         var lines = writer.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal("# ms input physics update drawlist submit swap rest steps gc-ms bytes", lines[0]);
+        Assert.Equal("# ms input physics update drawlist submit swap rest steps draws gc-ms bytes", lines[0]);
         Assert.Equal(["90.000", "16.500", "17.000"], lines[1..^1].Select(l => l.Split(' ')[0]));
         Assert.Equal("# first frame 90.00 ms; 2 frames after it: median 16.50 ms, 99th percentile 17.00 ms, worst 17.00 ms (frame 2)", lines[^1]);
         Assert.Equal("no frames", Log().Summary());
@@ -58,6 +58,7 @@ public class FrameLogTests
         log.End(FramePart.Input, Ms(1));
         log.End(FramePart.Physics, Ms(4));
         log.Steps(3);
+        log.DrawCalls(4);
 
         // No update noted: the draw list's part holds it.
         log.End(FramePart.DrawList, Ms(6));
@@ -72,7 +73,7 @@ public class FrameLogTests
         log.Write(writer);
         var frames = writer.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)[1..^1]
             .Select(l => l.Split(' ')[..10]).ToArray();
-        Assert.Equal(["16.000", "1.000", "3.000", "0.000", "2.000", "1.500", "7.500", "1.000", "3"], frames[0][..9]);
-        Assert.Equal(["10.000", "0.000", "0.000", "0.000", "0.000", "0.000", "0.000", "10.000", "0"], frames[1][..9]);
+        Assert.Equal(["16.000", "1.000", "3.000", "0.000", "2.000", "1.500", "7.500", "1.000", "3", "4"], frames[0]);
+        Assert.Equal(["10.000", "0.000", "0.000", "0.000", "0.000", "0.000", "0.000", "10.000", "0", "0"], frames[1]);
     }
 }

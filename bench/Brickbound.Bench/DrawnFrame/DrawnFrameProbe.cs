@@ -10,7 +10,7 @@ namespace Brickbound.Bench.DrawnFrame;
 /// The drawn frame in a real window: level 30's screen at 70, 500, 2000 and 5000 balls, drawn by
 /// the game's presenter and by <see cref="NaivePeer"/> in turn, frame by frame in one run (so a
 /// busy machine slows both alike), each frame timed from the first draw call to the end of its
-/// swap. Prints one line per ball count with both medians and their ratio. Needs a display
+/// swap. Prints one line per ball count with the presenter's draw calls a frame, both medians and their ratio. Needs a display
 /// (under Xvfb: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release ...</c>).
 /// </summary>
 public static class DrawnFrameProbe
@@ -67,9 +67,12 @@ public static class DrawnFrameProbe
                 }
             }
 
+            // The batch must stay one draw call per texture between flushes, however many balls.
+            Ours();
+            var draws = window.Presenter.DrawCallsLastFrame;
             var a = Median(ours);
             var b = Median(theirs);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{balls,5} balls ({scene.List.Count} commands, {scene.Dots} dots): presenter {a:F2} ms, naive raylib {b:F2} ms, ratio {a / b:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{balls,5} balls ({scene.List.Count} commands, {scene.Dots} dots, {draws} draw calls a frame): presenter {a:F2} ms, naive raylib {b:F2} ms, ratio {a / b:F2}"));
         }
 
         return 0;

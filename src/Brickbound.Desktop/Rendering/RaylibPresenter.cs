@@ -27,6 +27,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
     private readonly FontLibrary fonts;
     private readonly ShapeAtlas shapes;
+    private readonly DrawBatch batch;
     private readonly List<Rectangle> clips = new();
     private readonly List<int> sizes = new();
     private RenderTexture2D canvas;
@@ -45,11 +46,15 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     {
         this.fonts = fonts;
         shapes = new ShapeAtlas();
+        batch = new DrawBatch();
         Raylib.SetShapesTexture(shapes.Texture, ShapeAtlas.White);
     }
 
     /// <summary>Times the parts of each frame the presenter does, when set.</summary>
     public FrameLog? FrameLog { get; set; }
+
+    /// <summary>Draw calls the last frame sent to GL: one per run of quads sharing a texture between flushes.</summary>
+    public int DrawCallsLastFrame { get; private set; }
 
     /// <summary>Frames presented so far.</summary>
     public int FramesPresented { get; private set; }
@@ -86,6 +91,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
         FrameLog?.End(FramePart.DrawList);
         var direct = FitCanvas(CurrentPixels);
+        batch.Restart();
         if (direct)
         {
             Raylib.BeginDrawing();
@@ -109,6 +115,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         finally
         {
             // A list that leaves a clip open, or fails halfway, must not leak its state into the next frame.
+            batch.Flush();
             Raylib.EndBlendMode();
             if (clips.Count > 0)
             {
@@ -131,16 +138,17 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
             Raylib.DrawTextureRec(canvas.Texture, source, Vector2.Zero, RColor.White);
         }
 
+        batch.Flush();
+        DrawCallsLastFrame = batch.DrawCalls;
+        FrameLog?.DrawCalls(DrawCallsLastFrame);
         if (screenshotPath is { } path)
         {
             screenshotPath = null;
-            Rlgl.DrawRenderBatchActive();
             ScreenshotSaved = SaveScreen(path);
         }
 
         if (FramesPresented == 0)
         {
-            Rlgl.DrawRenderBatchActive();
             StartTimeline.Mark("first frame: drawn");
         }
 
@@ -230,6 +238,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
         disposed = true;
         fonts.UnloadTextures();
+        batch.Dispose();
         shapes.Dispose();
         UnloadCanvasTexture();
     }
@@ -356,7 +365,7 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
 
                 break;
             default:
-                Rlgl.DrawRenderBatchActive();
+                batch.Flush();
                 break;
         }
     }
@@ -369,14 +378,14 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         var y0 = (int)MathF.Floor(r.Y);
         var x1 = (int)MathF.Ceiling(r.X + r.Width);
         var y1 = (int)MathF.Ceiling(r.Y + r.Height);
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, canvasPixels.Height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private static void EndScissor()
+    private void EndScissor()
     {
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.DisableScissorTest();
     }
 

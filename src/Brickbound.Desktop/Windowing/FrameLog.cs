@@ -46,6 +46,7 @@ public sealed class FrameLog
     private readonly long[] at = new long[Parts];
     private long? last;
     private int steps;
+    private int draws;
     private TimeSpan pausedBefore;
     private long allocatedBefore;
 
@@ -63,7 +64,7 @@ public sealed class FrameLog
         if (last is { } previous)
         {
             millis.Add(Stopwatch.GetElapsedTime(previous, timestamp).TotalMilliseconds);
-            var frame = new Frame { Steps = steps, GcPause = (float)(paused - pausedBefore).TotalMilliseconds, Allocated = allocated - allocatedBefore };
+            var frame = new Frame { Steps = steps, Draws = draws, GcPause = (float)(paused - pausedBefore).TotalMilliseconds, Allocated = allocated - allocatedBefore };
             var from = previous;
             for (var p = 0; p < Parts - 1; p++)
             {
@@ -80,6 +81,7 @@ public sealed class FrameLog
 
         Array.Clear(at);
         steps = 0;
+        draws = 0;
         pausedBefore = paused;
         allocatedBefore = allocated;
         last = timestamp;
@@ -93,6 +95,9 @@ public sealed class FrameLog
 
     /// <summary>Notes the number of fixed steps the current frame ran.</summary>
     public void Steps(int count) => steps = count;
+
+    /// <summary>Notes the number of draw calls the current frame sent to GL.</summary>
+    public void DrawCalls(int count) => draws = count;
 
     /// <summary>Times <paramref name="host"/>'s frames part by part from now on.</summary>
     public void Follow(GameHost host)
@@ -141,12 +146,12 @@ public sealed class FrameLog
 
     /// <summary>
     /// Writes a header comment, then one frame a line: its length and the time of each part (ms),
-    /// the fixed steps, the collector's pause (ms) and the bytes allocated; then the summary as a comment line.
+    /// the fixed steps, the draw calls, the collector's pause (ms) and the bytes allocated; then the summary as a comment line.
     /// </summary>
     public void Write(TextWriter writer)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        writer.WriteLine("# ms " + string.Join(' ', Enum.GetNames<FramePart>().Select(n => n.ToLowerInvariant())) + " steps gc-ms bytes");
+        writer.WriteLine("# ms " + string.Join(' ', Enum.GetNames<FramePart>().Select(n => n.ToLowerInvariant())) + " steps draws gc-ms bytes");
         for (var i = 0; i < millis.Count; i++)
         {
             var f = frames[i];
@@ -157,7 +162,7 @@ public sealed class FrameLog
                 writer.Write(f.Parts[p].ToString("F3", CultureInfo.InvariantCulture));
             }
 
-            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $" {f.Steps} {f.GcPause:F3} {f.Allocated}"));
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $" {f.Steps} {f.Draws} {f.GcPause:F3} {f.Allocated}"));
         }
 
         writer.WriteLine("# " + Summary());
@@ -177,6 +182,7 @@ public sealed class FrameLog
     {
         public PartTimes Parts;
         public int Steps;
+        public int Draws;
         public float GcPause;
         public long Allocated;
     }
