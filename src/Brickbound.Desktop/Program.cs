@@ -93,9 +93,11 @@ public static class Program
         PlaySession NewSession(FontLibrary font) => new(options, hostOptions!, null, null, new RaylibTextMeasurer(font), () => opened?.RequestClose(), trace);
         StartUpWork<PlaySession?>? building = null;
         StartUpWork<IDisposable?>? reaching = null;
+        StartUpWork<Raylib_cs.Image>? shapeAtlas = null;
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is null)
         {
             reaching = new StartUpWork<IDisposable?>("display", DesktopWindow.ReachDisplay);
+            shapeAtlas = new StartUpWork<Raylib_cs.Image>("shape atlas", ShapeAtlas.Paint);
             if ((hostOptions = HostOptionsOrSay(options)) is null)
             {
                 reaching.Result?.Dispose();
@@ -119,7 +121,7 @@ public static class Program
             }
         }
 
-        opened = DesktopWindow.TryOpen(trace, () => fonts.Result, () => audio?.Result ?? new RaylibAudioOutput(options.Mute), () => reaching is null ? DesktopWindow.ReachDisplay() : reaching.Result, out var problem);
+        opened = DesktopWindow.TryOpen(trace, () => fonts.Result, () => audio?.Result ?? new RaylibAudioOutput(options.Mute), () => reaching is null ? DesktopWindow.ReachDisplay() : reaching.Result, shapeAtlas is null ? null : () => shapeAtlas.Result, out var problem);
         if (opened is null)
         {
             Console.Error.WriteLine($"brickbound: {problem}");

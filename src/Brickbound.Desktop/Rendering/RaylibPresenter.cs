@@ -42,10 +42,10 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
     private string? screenshotPath;
     private bool disposed;
 
-    internal RaylibPresenter(FontLibrary fonts)
+    internal RaylibPresenter(FontLibrary fonts, Image? shapeAtlas = null)
     {
         this.fonts = fonts;
-        shapes = new ShapeAtlas();
+        shapes = shapeAtlas is { } painted ? new ShapeAtlas(painted) : new ShapeAtlas();
         batch = new DrawBatch();
         Raylib.SetShapesTexture(shapes.Texture, ShapeAtlas.White);
     }

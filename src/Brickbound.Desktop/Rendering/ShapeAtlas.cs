@@ -19,12 +19,30 @@ internal sealed class ShapeAtlas : IDisposable
     private const int Height = 260;
     private const int WhiteSize = 8;
 
-    private readonly Rectangle[] levels = new Rectangle[LevelRadii.Length];
+    private readonly Rectangle[] levels = Layout();
     private Texture2D texture;
     private bool loaded;
 
     /// <summary>Builds the atlas texture; needs the window's GL context.</summary>
-    public unsafe ShapeAtlas()
+    public ShapeAtlas()
+        : this(Paint())
+    {
+    }
+
+    /// <summary>
+    /// Makes the atlas texture of <paramref name="painted"/> (from <see cref="Paint"/>, which any
+    /// thread may run beforehand) and frees the image; needs the window's GL context.
+    /// </summary>
+    public ShapeAtlas(Image painted)
+    {
+        texture = Raylib.LoadTextureFromImage(painted);
+        Raylib.UnloadImage(painted);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        loaded = true;
+    }
+
+    /// <summary>The atlas's pixels, on the CPU only: start-up paints them on a worker while the window opens.</summary>
+    public static unsafe Image Paint()
     {
         var image = Raylib.GenImageColor(Width, Height, new RColor(255, 255, 255, 0));
         var pixels = (RColor*)image.Data;
@@ -36,20 +54,28 @@ internal sealed class ShapeAtlas : IDisposable
             }
         }
 
+        var layout = Layout();
+        for (var i = 0; i < LevelRadii.Length; i++)
+        {
+            PaintDisc(pixels, (int)layout[i].X, LevelRadii[i]);
+        }
+
+        return image;
+    }
+
+    // Where each level's disc sits: in a row right of the white patch, two pixels apart.
+    private static Rectangle[] Layout()
+    {
+        var rects = new Rectangle[LevelRadii.Length];
         var left = WhiteSize + 2;
         for (var i = 0; i < LevelRadii.Length; i++)
         {
-            var radius = LevelRadii[i];
-            var size = (2 * radius) + 2;
-            PaintDisc(pixels, left, radius);
-            levels[i] = new Rectangle(left, 0, size, size);
+            var size = (2 * LevelRadii[i]) + 2;
+            rects[i] = new Rectangle(left, 0, size, size);
             left += size + 2;
         }
 
-        texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        loaded = true;
+        return rects;
     }
 
     /// <summary>The atlas texture.</summary>

@@ -34,7 +34,7 @@ public sealed class DesktopWindow : IDisposable
     private string? snapshot;
     private Vector2 canvas;
 
-    private DesktopWindow(TextWriter? trace, Func<FontLibrary> fonts, Func<RaylibAudioOutput> audio)
+    private DesktopWindow(TextWriter? trace, Func<FontLibrary> fonts, Func<RaylibAudioOutput> audio, Func<Image>? shapeAtlas)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until placed, so a restored window never flashes up at the default size first.
@@ -49,7 +49,7 @@ public sealed class DesktopWindow : IDisposable
 
         // Read on a worker while the window opened.
         this.fonts = fonts();
-        Presenter = new RaylibPresenter(this.fonts);
+        Presenter = new RaylibPresenter(this.fonts, shapeAtlas?.Invoke());
         TextMeasurer = new RaylibTextMeasurer(this.fonts);
         StartTimeline.Mark("presenter ready (shape atlas)");
         Audio = audio();
@@ -160,17 +160,18 @@ public sealed class DesktopWindow : IDisposable
     /// the window is open (both may be made on workers meanwhile); the window then owns them.
     /// </summary>
     internal static DesktopWindow? TryOpen(TextWriter? trace, Func<FontLibrary> fonts, Func<RaylibAudioOutput> audio, out string? problem) =>
-        TryOpen(trace, fonts, audio, ReachDisplay, out problem);
+        TryOpen(trace, fonts, audio, ReachDisplay, null, out problem);
 
     /// <summary>
     /// As <see cref="TryOpen(TextWriter?, Func{FontLibrary}, Func{RaylibAudioOutput}, out string?)"/>,
-    /// with the connection to the display that <paramref name="reached"/> gives (see <see cref="ReachDisplay"/>).
+    /// with the connection to the display that <paramref name="reached"/> gives (see <see cref="ReachDisplay"/>)
+    /// and the shape atlas's pixels from <paramref name="shapeAtlas"/> (see <see cref="ShapeAtlas.Paint"/>; painted here when null).
     /// </summary>
-    internal static DesktopWindow? TryOpen(TextWriter? trace, Func<FontLibrary> fonts, Func<RaylibAudioOutput> audio, Func<IDisposable?> reached, out string? problem)
+    internal static DesktopWindow? TryOpen(TextWriter? trace, Func<FontLibrary> fonts, Func<RaylibAudioOutput> audio, Func<IDisposable?> reached, Func<Image>? shapeAtlas, out string? problem)
     {
         using var held = reached();
         problem = DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => held is not null);
-        return problem is null ? new DesktopWindow(trace, fonts, audio) : null;
+        return problem is null ? new DesktopWindow(trace, fonts, audio, shapeAtlas) : null;
     }
 
     /// <summary>
