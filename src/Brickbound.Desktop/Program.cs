@@ -8,8 +8,6 @@ using Brickbound.Desktop.Session;
 using Brickbound.Desktop.Sim;
 using Brickbound.Desktop.Windowing;
 using Brickbound.Engine.Hosting;
-using Brickbound.Engine.Stores;
-using Brickbound.Game.Content;
 
 namespace Brickbound.Desktop;
 
@@ -26,6 +24,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartTimeline.Mark("Main");
+        var early = EarlyWork.StartFor(args);
         CommandLine line;
         try
         {
@@ -60,10 +59,10 @@ public static class Program
             return BadArguments;
         }
 
-        return Play(line.Play);
+        return Play(line.Play, early);
     }
 
-    private static int Play(PlayOptions options)
+    private static int Play(PlayOptions options, EarlyWork? early)
     {
         // The window opens in the data folder (see BuiltInCapture): paths given are the start folder's.
         options = options.WithFullPaths();
@@ -86,32 +85,24 @@ public static class Program
         // draw list. The screen only with a display named (nothing is built for a run that cannot
         // open a window), and not with raylib's built-in font, the stand-in for a missing font
         // file, which needs the window to measure text. The audio device opens on a worker too.
-        var fonts = new StartUpWork<FontLibrary>("font", () => DesktopWindow.LoadFonts(prepare: false));
+        var fonts = early?.Fonts ?? EarlyWork.LoadFonts();
         StartUpWork<RaylibAudioOutput>? audio = null;
         DesktopWindow? opened = null;
         HostOptions? hostOptions = null;
         PlaySession NewSession(FontLibrary font) => new(options, hostOptions!, null, null, new RaylibTextMeasurer(font), () => opened?.RequestClose(), trace);
         StartUpWork<PlaySession?>? building = null;
-        StartUpWork<IDisposable?>? reaching = null;
-        StartUpWork<Raylib_cs.Image>? shapeAtlas = null;
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is null)
+        var reaching = early?.Display;
+        var shapeAtlas = early?.ShapeAtlas;
+        if (early is not null)
         {
-            reaching = new StartUpWork<IDisposable?>("display", DesktopWindow.ReachDisplay);
-            shapeAtlas = new StartUpWork<Raylib_cs.Image>("shape atlas", ShapeAtlas.Paint);
             if ((hostOptions = HostOptionsOrSay(options)) is null)
             {
-                reaching.Result?.Dispose();
+                early.Display.Result?.Dispose();
                 fonts.Result.Dispose();
                 return BadArguments;
             }
 
             audio = new StartUpWork<RaylibAudioOutput>("audio", () => new RaylibAudioOutput(options.Mute));
-            _ = new StartUpWork<bool>("sqlite", () =>
-            {
-                GameDatabase.Preload();
-                return true;
-            });
-            _ = new StartUpWork<GameSounds>("sounds", () => GameSounds.Shared);
             building = new StartUpWork<PlaySession?>("session", () => fonts.Result.HasFont ? StepAhead(NewSession(fonts.Result), options, fonts.Result) : null);
 
             // Before the window opens: raylib's own F12 capture writes into the working folder of that moment.
@@ -250,5 +241,43 @@ public static class Program
 
         // Flushed per line: a test reads the trace while the window is still open.
         return new StreamWriter(path, append: false) { AutoFlush = true };
+    }
+
+    /// <summary>
+    /// The start-up work of a window run that needs nothing from the command line, begun before it
+    /// is read: the font, raylib and the display's connection, the shape atlas's pixels, SQLite's
+    /// first load and the sound cues. Only for the play command with a display named: a run of
+    /// another command, or one that cannot open a window, starts none of it.
+    /// </summary>
+    private sealed class EarlyWork
+    {
+        private EarlyWork()
+        {
+            Fonts = LoadFonts();
+            Display = new StartUpWork<IDisposable?>("display", DesktopWindow.ReachDisplay);
+            ShapeAtlas = new StartUpWork<Raylib_cs.Image>("shape atlas", Rendering.ShapeAtlas.Paint);
+            _ = new StartUpWork<bool>("sqlite", () =>
+            {
+                Engine.Stores.GameDatabase.Preload();
+                return true;
+            });
+            _ = new StartUpWork<Game.Content.GameSounds>("sounds", () => Game.Content.GameSounds.Shared);
+        }
+
+        public StartUpWork<FontLibrary> Fonts { get; }
+
+        public StartUpWork<IDisposable?> Display { get; }
+
+        public StartUpWork<Raylib_cs.Image> ShapeAtlas { get; }
+
+        /// <summary>The work for <paramref name="args"/>, begun; null when they do not run the game's window or no display is named.</summary>
+        public static EarlyWork? StartFor(string[] args)
+        {
+            var play = args.Length == 0 || args[0] == CommandLine.PlayVerb || args[0].StartsWith('-');
+            return play && DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is null ? new EarlyWork() : null;
+        }
+
+        /// <summary>Reads the font on a thread of its own; its common sizes wait until the first frame is shown.</summary>
+        public static StartUpWork<FontLibrary> LoadFonts() => new("font", () => DesktopWindow.LoadFonts(prepare: false));
     }
 }
