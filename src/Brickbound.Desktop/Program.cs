@@ -62,7 +62,7 @@ public static class Program
         return Play(line.Play, early);
     }
 
-    private static int Play(PlayOptions options, EarlyWork? early)
+    private static int Play(PlayOptions options, StartUpWork<EarlyWork>? early)
     {
         // The window opens in the data folder (see BuiltInCapture): paths given are the start folder's.
         options = options.WithFullPaths();
@@ -85,25 +85,24 @@ public static class Program
         // draw list. The screen only with a display named (nothing is built for a run that cannot
         // open a window), and not with raylib's built-in font, the stand-in for a missing font
         // file, which needs the window to measure text. The audio device opens on a worker too.
-        var fonts = early?.Fonts ?? EarlyWork.LoadFonts();
+        var ownFonts = early is null ? EarlyWork.LoadFonts() : null;
+        FontLibrary Font() => ownFonts?.Result ?? early!.Result.Fonts.Result;
         StartUpWork<RaylibAudioOutput>? audio = null;
         DesktopWindow? opened = null;
         HostOptions? hostOptions = null;
         PlaySession NewSession(FontLibrary font) => new(options, hostOptions!, null, null, new RaylibTextMeasurer(font), () => opened?.RequestClose(), trace);
         StartUpWork<PlaySession?>? building = null;
-        var reaching = early?.Display;
-        var shapeAtlas = early?.ShapeAtlas;
         if (early is not null)
         {
             if ((hostOptions = HostOptionsOrSay(options)) is null)
             {
-                early.Display.Result?.Dispose();
-                fonts.Result.Dispose();
+                early.Result.Display?.Dispose();
+                Font().Dispose();
                 return BadArguments;
             }
 
             audio = new StartUpWork<RaylibAudioOutput>("audio", () => new RaylibAudioOutput(options.Mute));
-            building = new StartUpWork<PlaySession?>("session", () => fonts.Result.HasFont ? StepAhead(NewSession(fonts.Result), options, fonts.Result) : null);
+            building = new StartUpWork<PlaySession?>("session", () => Font().HasFont ? StepAhead(NewSession(Font()), options, Font()) : null);
 
             // Before the window opens: raylib's own F12 capture writes into the working folder of that moment.
             if (hostOptions.DataFolder is { } folder)
@@ -112,13 +111,13 @@ public static class Program
             }
         }
 
-        opened = DesktopWindow.TryOpen(trace, () => fonts.Result, () => audio?.Result ?? new RaylibAudioOutput(options.Mute), () => reaching is null ? DesktopWindow.ReachDisplay() : reaching.Result, shapeAtlas is null ? null : () => shapeAtlas.Result, out var problem);
+        opened = DesktopWindow.TryOpen(trace, Font, () => audio?.Result ?? new RaylibAudioOutput(options.Mute), () => early is null ? DesktopWindow.ReachDisplay() : early.Result.Display, early is null ? null : () => early.Result.ShapeAtlas.Result, out var problem);
         if (opened is null)
         {
             Console.Error.WriteLine($"brickbound: {problem}");
             building?.Result?.Dispose();
             audio?.Result.Dispose();
-            fonts.Result.Dispose();
+            Font().Dispose();
             return NoDisplay;
         }
 
@@ -129,7 +128,7 @@ public static class Program
         }
 
         StartTimeline.Mark("window ready");
-        using var session = building?.Result ?? NewSession(fonts.Result);
+        using var session = building?.Result ?? NewSession(Font());
         session.Attach(window.Presenter, window.Audio);
         StartTimeline.Mark("session handed over");
         session.Host.Log.Info($"Seed {session.Host.Random.Seed}, data folder {session.Host.DataFolder}.");
@@ -206,6 +205,7 @@ public static class Program
             var box = new Letterbox(new System.Numerics.Vector2(placement.Width, placement.Height));
             session.StepAhead(FrameTime.Nominal, (int)box.Canvas.X, (int)box.Canvas.Y);
             fonts.BuildFor(session.Host.DrawList, box.Scale);
+            StartTimeline.Mark("first frame's text sizes built");
         }
         else
         {
@@ -249,35 +249,40 @@ public static class Program
     /// first load and the sound cues. Only for the play command with a display named: a run of
     /// another command, or one that cannot open a window, starts none of it.
     /// </summary>
-    private sealed class EarlyWork
+    private sealed class EarlyWork(StartUpWork<FontLibrary> fonts, StartUpWork<Raylib_cs.Image> shapeAtlas, IDisposable? display)
     {
-        private EarlyWork()
+        public StartUpWork<FontLibrary> Fonts { get; } = fonts;
+
+        public StartUpWork<Raylib_cs.Image> ShapeAtlas { get; } = shapeAtlas;
+
+        /// <summary>The connection to the display, held until the window has opened; null when it did not answer.</summary>
+        public IDisposable? Display { get; } = display;
+
+        /// <summary>
+        /// The work for <paramref name="args"/>, begun; null when they do not run the game's window
+        /// or no display is named. The window's thread starts one thread (a start waits until the
+        /// thread runs): that one starts the others, then reaches the display itself.
+        /// </summary>
+        public static StartUpWork<EarlyWork>? StartFor(string[] args)
         {
-            Fonts = LoadFonts();
-            Display = new StartUpWork<IDisposable?>("display", DesktopWindow.ReachDisplay);
-            ShapeAtlas = new StartUpWork<Raylib_cs.Image>("shape atlas", Rendering.ShapeAtlas.Paint);
+            var play = args.Length == 0 || args[0] == CommandLine.PlayVerb || args[0].StartsWith('-');
+            return play && DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is null ? new("display", Begin) : null;
+        }
+
+        /// <summary>Reads the font on a thread of its own; its common sizes wait until the first frame is shown.</summary>
+        public static StartUpWork<FontLibrary> LoadFonts() => new("font", () => DesktopWindow.LoadFonts(prepare: false));
+
+        private static EarlyWork Begin()
+        {
+            var fonts = LoadFonts();
+            var shapeAtlas = new StartUpWork<Raylib_cs.Image>("shape atlas", Rendering.ShapeAtlas.Paint);
             _ = new StartUpWork<bool>("sqlite", () =>
             {
                 Engine.Stores.GameDatabase.Preload();
                 return true;
             });
             _ = new StartUpWork<Game.Content.GameSounds>("sounds", () => Game.Content.GameSounds.Shared);
+            return new EarlyWork(fonts, shapeAtlas, DesktopWindow.ReachDisplay());
         }
-
-        public StartUpWork<FontLibrary> Fonts { get; }
-
-        public StartUpWork<IDisposable?> Display { get; }
-
-        public StartUpWork<Raylib_cs.Image> ShapeAtlas { get; }
-
-        /// <summary>The work for <paramref name="args"/>, begun; null when they do not run the game's window or no display is named.</summary>
-        public static EarlyWork? StartFor(string[] args)
-        {
-            var play = args.Length == 0 || args[0] == CommandLine.PlayVerb || args[0].StartsWith('-');
-            return play && DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is null ? new EarlyWork() : null;
-        }
-
-        /// <summary>Reads the font on a thread of its own; its common sizes wait until the first frame is shown.</summary>
-        public static StartUpWork<FontLibrary> LoadFonts() => new("font", () => DesktopWindow.LoadFonts(prepare: false));
     }
 }
