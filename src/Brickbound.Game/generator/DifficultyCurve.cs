@@ -14,7 +14,7 @@ public static class DifficultyCurve
     public const int LastLevel = 9000;
 
     /// <summary>Most filled rows a generated level has.</summary>
-    public const int MaxFilledRows = 10;
+    public const int MaxFilledRows = 12;
 
     /// <summary>The fill up to which a field gets all of <see cref="TotalHits"/>.</summary>
     public const double OpenFill = 0.4;
@@ -22,14 +22,15 @@ public static class DifficultyCurve
     /// <summary>The share of <see cref="TotalHits"/> a completely full field gets.</summary>
     public const double FullFieldShare = 0.6;
 
-    /// <summary>Empty rows added over the map on top of the log scale, spread evenly from the first level to the last.</summary>
-    public const double LateEmptyRows = 2;
+    /// <summary>Filled rows added over the map on top of the log scale, spread evenly from the first level to the last.</summary>
+    public const double LateFilledRows = 2;
 
     // Levels are taken a hundred at a time when counts are rounded: see Spread.
     private const int SpreadPeriod = 100;
 
     // The steps by which Spread walks round each hundred levels: prime to the hundred, so every
     // level of a hundred gets its own share, and far apart, so the counts round up on unrelated levels.
+    private const int FilledRowsStep = 87;
     private const int EmptyRowsStep = 61;
     private const int ExtraBallStep = 41;
     private const int BombStep = 73;
@@ -46,17 +47,21 @@ public static class DifficultyCurve
         return Math.Round(Math.Log(1 + ((levelNumber - 1) / 30.0)) / Math.Log(1 + ((LastLevel - 1) / 30.0)), 9);
     }
 
-    /// <summary>Rows holding blocks, 6 to <see cref="MaxFilledRows"/>.</summary>
-    public static int FilledRows(int levelNumber) => 6 + (int)Math.Round((MaxFilledRows - 6) * Progress(levelNumber));
+    /// <summary>
+    /// Rows holding blocks, 6 to <see cref="MaxFilledRows"/>. The field grows taller the further the
+    /// level: its top rows come into the view later, so a level takes more shots. They keep
+    /// growing with the level number where the log scale has flattened.
+    /// </summary>
+    public static int FilledRows(int levelNumber) => Math.Min(MaxFilledRows, Spread(PlannedFilledRows(levelNumber), levelNumber, FilledRowsStep));
 
     /// <summary>
-    /// Empty rows below the field: the shots the player has before the field lands on the start
-    /// row, less one. The field starts higher the further the level: its top rows come into the
-    /// view later, so a level takes more shots, and the player has more of them before the field
-    /// lands. They keep growing with the level number where the log scale has flattened.
+    /// The filled rows planned for a level before they are rounded, rising with the level number:
+    /// <see cref="FilledRows"/> is this, rounded down or up.
     /// </summary>
-    public static int EmptyRows(int levelNumber) =>
-        Spread(5 + (3 * Progress(levelNumber)) + (LateEmptyRows * Stretch(levelNumber)), levelNumber, EmptyRowsStep);
+    public static double PlannedFilledRows(int levelNumber) => 6 + (4 * Progress(levelNumber)) + (LateFilledRows * Stretch(levelNumber));
+
+    /// <summary>Empty rows below the field: the shots the player has before the field lands on the start row, less one.</summary>
+    public static int EmptyRows(int levelNumber) => Spread(5 + (3 * Progress(levelNumber)), levelNumber, EmptyRowsStep);
 
     /// <summary>
     /// The hits all counted blocks of an open field hold together: the work the level asks for; a

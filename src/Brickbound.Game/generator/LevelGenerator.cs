@@ -40,7 +40,7 @@ public static class LevelGenerator
         var pattern = PatternOf(levelNumber);
         var filled = PatternLibrary.Draw(pattern, rows, cols, random);
         EnsureNonEmpty(filled);
-        var chipped = Chip(filled, SameShapeIndex(levelNumber, rows));
+        var chipped = Chip(filled, SameShapeIndex(levelNumber, pattern, rows));
 
         var codes = new byte[rows, cols];
         var hits = new int[rows, cols];
@@ -81,7 +81,12 @@ public static class LevelGenerator
     public static LevelPattern PatternOf(int levelNumber)
     {
         DifficultyCurve.Check(levelNumber);
-        var run = (levelNumber - 1) / Patterns.Length;
+        return RunOrder((levelNumber - 1) / Patterns.Length)[(levelNumber - 1) % Patterns.Length];
+    }
+
+    // The patterns of the levels of run <paramref name="run"/> (levels 7 run + 1 to 7 run + 7), in order.
+    private static LevelPattern[] RunOrder(int run)
+    {
         var order = (LevelPattern[])Patterns.Clone();
         var random = new GameRandom(unchecked(((ulong)run * 0xD1B54A32D192ED03UL) ^ 0x7A77_E125UL));
         for (var i = order.Length - 1; i > 0; i--)
@@ -90,22 +95,32 @@ public static class LevelGenerator
             (order[i], order[j]) = (order[j], order[i]);
         }
 
-        return order[(levelNumber - 1) % Patterns.Length];
+        return order;
     }
 
-    // Which of the levels that draw this pattern on this many rows the level is, counting from
-    // the first level with that many rows: one a run of seven, so the count differs for every
-    // two levels that could draw the same shape.
-    private static int SameShapeIndex(int levelNumber, int rows)
+    // Which of the levels that draw this pattern on this many rows the level is: how many runs
+    // of seven before the level's own have their level of this pattern on as many rows. One a
+    // run, so the count differs for every two levels that could draw the same shape. A level is
+    // planned a number of rows it rounds down or up, so only the runs planned from one row fewer
+    // to one row more are looked at.
+    private static int SameShapeIndex(int levelNumber, LevelPattern pattern, int rows)
     {
-        var (lo, hi) = (DifficultyCurve.FirstLevel, levelNumber);
+        var runs = (levelNumber - 1) / Patterns.Length;
+        var (lo, hi) = (0, runs);
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
-            (lo, hi) = DifficultyCurve.FilledRows(mid) < rows ? (mid + 1, hi) : (lo, mid);
+            (lo, hi) = DifficultyCurve.PlannedFilledRows((mid + 1) * Patterns.Length) < rows - 1 ? (mid + 1, hi) : (lo, mid);
         }
 
-        return ((levelNumber - 1) / Patterns.Length) - ((lo - 1) / Patterns.Length);
+        var index = 0;
+        for (var run = lo; run < runs && DifficultyCurve.PlannedFilledRows((run * Patterns.Length) + 1) < rows + 1; run++)
+        {
+            var level = (run * Patterns.Length) + 1 + Array.IndexOf(RunOrder(run), pattern);
+            index += DifficultyCurve.FilledRows(level) == rows ? 1 : 0;
+        }
+
+        return index;
     }
 
     // Chips one to three cells out of the drawn shape, chosen by the level's index among the

@@ -14,8 +14,8 @@ public class LevelGeneratorTests
 
     [Theory]
     [InlineData(1, "35247866b568e8b9")]
-    [InlineData(500, "6fff5cd22eb2ffc3")]
-    [InlineData(9000, "1f09c8dc2ee06afa")]
+    [InlineData(500, "fc22174913e36bce")]
+    [InlineData(9000, "9fb337beb4e923b1")]
     public void The_same_number_gives_the_same_level_on_every_run(int number, string hash)
     {
         // Fixed here, so a change to the generator or its random source that moves any level shows up.
@@ -39,7 +39,7 @@ public class LevelGeneratorTests
         // Full across at the foot, it would be a wall the balls cannot get behind.
         for (var seed = 1UL; seed <= 200; seed++)
         {
-            var rows = 6 + (int)(seed % 5);
+            var rows = 6 + (int)(seed % 7);
             var grid = PatternLibrary.Draw(LevelPattern.Stairs, rows, BoardLayout.ColCount, new Brickbound.Engine.Hosting.GameRandom(seed));
             var width = Enumerable.Range(0, rows).Select(r => Enumerable.Range(0, BoardLayout.ColCount).Count(c => grid[r, c])).ToList();
             Assert.True(width[0] >= BoardLayout.ColCount - 1 && width[^1] <= 3, $"seed {seed}: widths {string.Join(",", width)}");
