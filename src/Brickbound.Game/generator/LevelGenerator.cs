@@ -68,7 +68,10 @@ public static class LevelGenerator
             placer.PlaceOpen(RandomDirection);
         }
 
-        var total = DifficultyCurve.TotalHits(levelNumber) * DifficultyCurve.HitShare(Fill(codes));
+        // A staircase leans on a side wall and the far wall: balls wear it down from its one open
+        // face and never get behind or between its blocks, so it counts as closed as a wall.
+        var fill = pattern == LevelPattern.Stairs ? 1 : Fill(codes);
+        var total = DifficultyCurve.TotalHits(levelNumber) * DifficultyCurve.HitShare(fill);
         ShareHits(codes, hits, (int)Math.Round(total), random);
         return ToMap(codes, hits, DifficultyCurve.EmptyRows(levelNumber));
     }

@@ -65,14 +65,15 @@ public class LevelGeneratorTests
     public void Difficulty_grows_band_by_band_over_the_whole_map()
     {
         // Mean rows and mean work per band of 100 levels: never less than the band before. The
-        // work is a level's hits over the share its fill allows, so a band that drew more walls
-        // than the one before still counts as harder; the last band still holds half as many
-        // hits again as the first.
+        // work is a level's hits over the share its fill allows (a staircase counts as closed),
+        // so a band that drew more walls than the one before still counts as harder; the last
+        // band still holds half as many hits again as the first.
         var bands = Enumerable.Range(0, DifficultyCurve.LastLevel / 100).Select(b =>
         {
             var levels = Enumerable.Range((b * 100) + 1, 100).Select(LevelGenerator.Generate).ToList();
+            var fills = Enumerable.Range((b * 100) + 1, 100).Select((n, i) => LevelGenerator.PatternOf(n) == LevelPattern.Stairs ? 1 : Fill(levels[i])).ToList();
             return (
-                Work: levels.Average(m => CountedHits(m) / DifficultyCurve.HitShare(Fill(m))),
+                Work: levels.Select((m, i) => CountedHits(m) / DifficultyCurve.HitShare(fills[i])).Average(),
                 Hits: levels.Average(CountedHits),
                 Rows: levels.Average(m => m.bs.Count / (double)BoardLayout.ColCount));
         }).ToList();
@@ -120,6 +121,18 @@ public class LevelGeneratorTests
         Assert.NotEmpty(walls);
         Assert.NotEmpty(open);
         Assert.True(walls.Average(l => l.Hits) < 0.85 * open.Average(l => l.Hits), $"walls hold {walls.Average(l => l.Hits)} hits on average, open fields {open.Average(l => l.Hits)}");
+    }
+
+    [Fact]
+    public void A_staircase_holds_no_more_hits_than_a_block_of_full_rows_of_the_same_levels()
+    {
+        // Leaning on a side wall and the far wall, a staircase is worn down from its one open face
+        // only; counted as half open for the empty cells beside it, tall ones held more hits than
+        // the walls and were lost (level 4977).
+        var levels = Enumerable.Range(4001, 2000).Select(n => (Pattern: LevelGenerator.PatternOf(n), Hits: CountedHits(LevelGenerator.Generate(n)))).ToList();
+        var stairs = levels.Where(l => l.Pattern == LevelPattern.Stairs).Average(l => l.Hits);
+        var rows = levels.Where(l => l.Pattern == LevelPattern.Rows).Average(l => l.Hits);
+        Assert.True(stairs <= rows, $"staircases hold {stairs} hits on average, blocks of full rows {rows}");
     }
 
     [Fact]
