@@ -181,6 +181,13 @@ public class BallMaster : Component
     /// <summary>A ball reached the floor: the first one back sets the launch point, the others slide to it.</summary>
     public void BallHitGround(Ball ball)
     {
+        // Once the shot is over every ball flies home through everything; a landing still queued
+        // from the step that ended it (the last block broke in it) is not a ball coming back.
+        if (settling)
+        {
+            return;
+        }
+
         fallenBalls += 1;
         ball.HitGround();
         if (fallenBalls == 1)

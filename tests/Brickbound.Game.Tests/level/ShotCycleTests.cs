@@ -135,4 +135,22 @@ public class ShotCycleTests
         var drops = ((LocalAdService)GameSDK.Service).Analytics.ReadAll().Count(e => e.Category == "use_down");
         Assert.Equal(1, drops);
     }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(45)]
+    public void Balls_landing_in_the_step_the_last_block_breaks_leave_the_count_and_the_marker_with_the_gathered_balls(int hits)
+    {
+        // Balls straight up at one block come back while others still hit it, so a landing and
+        // the last hit fall in the same step.
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, LevelRig.Level(hits, [0, 0, 0, 0, 1, 0, 0, 0, 0], Empty, Empty)));
+        rig.Master.lineRenderer!.Enabled = false;
+        rig.Master.StartLaunchBall(Vector2.Normalize(new Vector2(0.05f, 1f)));
+        rig.Steps(600);
+
+        Assert.Equal("x70", CountText(rig).Text);
+        Assert.All(rig.Master.ballsArray, b => Assert.Equal(rig.Master.startPos.X, b.GetPosition().X, 0.01f));
+        Assert.Equal(rig.Master.startPos, rig.Master.ballPos!.Position);
+    }
 }
