@@ -8,6 +8,7 @@ using Brickbound.Desktop.Session;
 using Brickbound.Desktop.Sim;
 using Brickbound.Desktop.Windowing;
 using Brickbound.Engine.Hosting;
+using Brickbound.Game.Services;
 
 namespace Brickbound.Desktop;
 
@@ -143,6 +144,10 @@ public static class Program
             ? WindowPlacement.Default with { Width = size.Width, Height = size.Height }
             : WindowPlacement.Load(session.Host.Settings, screenWidth, screenHeight, session.Host.Log);
         window.Place(placement);
+
+        // The game reads its remote configuration a few seconds into a run; the JSON reader's first
+        // use is made on a worker meanwhile, not in that frame.
+        new Thread(RemoteConfig.Warm) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "json reader" }.Start();
         window.FrameLog = options.FrameTimes is null ? null : new FrameLog();
         StartTimeline.Mark("window placed");
         window.FrameLog?.Follow(session.Host);

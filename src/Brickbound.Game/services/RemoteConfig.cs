@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Brickbound.Engine.Logging;
 
 namespace Brickbound.Game.Services;
@@ -10,13 +11,6 @@ namespace Brickbound.Game.Services;
 /// </summary>
 public sealed class RemoteConfig
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Levels won before the first paced advertisement when the remote text does not say.</summary>
     public const int DefaultMinLevels = 3;
 
@@ -51,6 +45,13 @@ public sealed class RemoteConfig
     public bool tap_pause;
 
     /// <summary>
+    /// Reads a throwaway text, so that the JSON reader is loaded and set up before a run's first
+    /// <see cref="Read"/> (a worker can do this while the game plays: the first read costs about
+    /// 20 ms, too much for a frame). Any thread, any number of times.
+    /// </summary>
+    public static void Warm() => _ = JsonSerializer.Deserialize("{}", RemoteConfigJson.Default.RemoteConfig);
+
+    /// <summary>
     /// Reads <paramref name="json"/> as a JSON object of these fields; absent members keep their
     /// defaults. Text that is not such an object gives null and a warning in <paramref name="log"/>,
     /// so the caller keeps the switches it has.
@@ -61,7 +62,7 @@ public sealed class RemoteConfig
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            var config = JsonSerializer.Deserialize<RemoteConfig>(json, JsonOptions);
+            var config = JsonSerializer.Deserialize(json, RemoteConfigJson.Default.RemoteConfig);
             if (config is null)
             {
                 log.Warning("The remote configuration is JSON null; keeping the current switches.");
@@ -76,3 +77,11 @@ public sealed class RemoteConfig
         }
     }
 }
+
+/// <summary>
+/// The reader of <see cref="RemoteConfig"/>, written by the compiler: the first read, a few
+/// seconds into a run, used to build a reflection-based reader mid-play, a frame of about 30 ms.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(RemoteConfig))]
+internal sealed partial class RemoteConfigJson : JsonSerializerContext;
