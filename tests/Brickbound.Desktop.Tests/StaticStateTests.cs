@@ -20,6 +20,7 @@ public class StaticStateTests
         ["Brickbound.Game.Services.SceneHost.current"] = "the one accessor of this thread's current host, thread-static, through which the game's static names reach the host's state",
         ["Brickbound.Ui.UiConfig.textMeasurer"] = "the metrics of the backend's font: one per process, the same for every host",
         ["Brickbound.Desktop.Audio.RaylibAudioOutput.streaming"] = "the mixer the audio device's native callback renders from; the callback takes no context and there is one device per process",
+        ["Brickbound.Game.Services.RemoteConfigJson.<Default>k__BackingField"] = "the remote configuration's JSON reader, written by the compiler: its type metadata, built once per process, the same for every host",
         ["Brickbound.Desktop.Diagnostics.StartTimeline.Marks"] = "when the steps of the process's start-up happened: one start-up per process, printed by --start-times",
     };
 
