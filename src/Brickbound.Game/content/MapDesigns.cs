@@ -26,6 +26,12 @@ public static class MapDesigns
     /// <summary>Height of one row: the list shows exactly <see cref="RowsShown"/> of them.</summary>
     public const float RowHeight = 330f;
 
+    /// <summary>The road piece of a row that climbs to the row above.</summary>
+    public const string RoadUpName = "roadUp";
+
+    /// <summary>The road piece of a row that comes down to the row below.</summary>
+    public const string RoadDownName = "roadDown";
+
     /// <summary>Rows the list shows at once.</summary>
     public const int RowsShown = 3;
 
@@ -138,8 +144,8 @@ public static class MapDesigns
         AddRoadPiece(row, "roadBend", new Vector2(right - (width / 2), high), new Vector2(width, low - high));
 
         // From n10 up to the next row's n1, and from n1 down to the row below's n10.
-        AddRoadPiece(row, "roadUp", new Vector2(left - (width / 2), 0), new Vector2(width, high));
-        AddRoadPiece(row, "roadDown", new Vector2(left - (width / 2), low), new Vector2(width, RowHeight - low));
+        AddRoadPiece(row, RoadUpName, new Vector2(left - (width / 2), 0), new Vector2(width, high));
+        AddRoadPiece(row, RoadDownName, new Vector2(left - (width / 2), low), new Vector2(width, RowHeight - low));
     }
 
     private static void AddRoadPiece(UiComponent row, string name, Vector2 at, Vector2 size) =>

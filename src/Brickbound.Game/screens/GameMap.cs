@@ -101,6 +101,18 @@ public class GameMap : Component
             return;
         }
 
+        // The road climbs out of the top row and into the bottom one only where there is a row to
+        // meet: under level 1 and over the last level it would lead nowhere.
+        if (row.FindChild<UiObject>(MapDesigns.RoadUpName) is { } up)
+        {
+            up.Visible = r != 0;
+        }
+
+        if (row.FindChild<UiObject>(MapDesigns.RoadDownName) is { } down)
+        {
+            down.Visible = r != RowCount - 1;
+        }
+
         var data = GameData.data;
         var unlocked = data.unlockedLevel;
         for (var i = 0; i < PerRow; i++)

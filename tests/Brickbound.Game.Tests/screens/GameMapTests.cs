@@ -256,4 +256,30 @@ public class GameMapTests
             Assert.All(Looks(rig, list.IndexOfItem(row)), look => Assert.StartsWith("open 0 ", look, StringComparison.Ordinal));
         }
     }
+
+    [Fact]
+    public void The_road_starts_at_level_1_and_ends_at_the_last_level_also_on_rows_reused_while_scrolling()
+    {
+        using var rig = new ScreenRig();
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+        var list = rig.MapList;
+
+        void AssertRoads()
+        {
+            foreach (var row in list.VisibleItems.Cast<UiComponent>())
+            {
+                var r = list.IndexOfItem(row);
+                Assert.Equal((r != 0, r != BottomRow), (row.GetChild(MapDesigns.RoadUpName).IsShown, row.GetChild(MapDesigns.RoadDownName).IsShown));
+            }
+        }
+
+        AssertRoads();
+        list.ScrollPosition = 0;
+        rig.Steps(1);
+        AssertRoads();
+        list.ScrollPosition = list.MaxScroll;
+        rig.Steps(1);
+        AssertRoads();
+    }
 }
