@@ -7,8 +7,9 @@ namespace Brickbound.Engine.Stores;
 
 /// <summary>
 /// The game's one SQLite database, <c>brickbound.db</c> in the data folder, open for the host's
-/// lifetime. Every statement commits at once (no open transactions), so a killed process loses
-/// nothing written. Stores create their own tables through <see cref="EnsureTable"/>; values are
+/// lifetime. Every statement commits at once, so a killed process loses nothing written; a moment
+/// that changes several values at once writes them in one <see cref="Batch"/>, which commits them
+/// together (one commit for the disk instead of one each, and all of them or none). Stores create their own tables through <see cref="EnsureTable"/>; values are
 /// always bound as parameters, never pasted into the SQL.
 /// </summary>
 /// <remarks>
@@ -41,6 +42,8 @@ public sealed class GameDatabase : IDisposable
     private readonly FileStream? instanceLock;
     private SqliteConnection connection;
     private SqliteConnection? snapshot;
+    private SQLitePCL.delegate_commit? commitCounter;
+    private int batchDepth;
     private bool disposed;
 
     private GameDatabase(SqliteConnection connection, string? path, Log log, FileStream? instanceLock)
@@ -49,7 +52,11 @@ public sealed class GameDatabase : IDisposable
         this.log = log;
         this.instanceLock = instanceLock;
         FilePath = path;
+        CountCommits();
     }
+
+    /// <summary>How many transactions have been committed since the database opened: a lone write is one, a whole batch one.</summary>
+    public long Commits { get; private set; }
 
     /// <summary>The database file, or null while the game runs on a database in memory.</summary>
     public string? FilePath { get; private set; }
@@ -172,6 +179,7 @@ public sealed class GameDatabase : IDisposable
 
             connection.Dispose();
             connection = memory;
+            CountCommits();
             FilePath = null;
             Notice ??= InMemoryNotice;
         }
@@ -221,6 +229,36 @@ public sealed class GameDatabase : IDisposable
         copy.BackupDatabase(connection);
     }
 
+    /// <summary>
+    /// Opens a batch: the writes made until the returned scope is disposed are committed together,
+    /// in one transaction, when it is. Batches nest; only the outermost one commits. A batch that
+    /// cannot begin (another program holding the file) leaves each write to commit on its own; one
+    /// that cannot commit is rolled back and logged, as a failed write is.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (batchDepth > 0)
+        {
+            batchDepth++;
+            return new BatchScope(this, connection);
+        }
+
+        try
+        {
+            // Taking the write lock now keeps another program from slipping in between the writes.
+            Run(connection, "BEGIN IMMEDIATE;");
+        }
+        catch (SqliteException e)
+        {
+            log.Warning($"A batch of saves could not begin ({e.Message}); each write is saved on its own.");
+            return new BatchScope(null, connection);
+        }
+
+        batchDepth = 1;
+        return new BatchScope(this, connection);
+    }
+
     /// <summary>A new command on the database for queries that read rows; the caller disposes it.</summary>
     public SqliteCommand CreateCommand()
     {
@@ -240,6 +278,42 @@ public sealed class GameDatabase : IDisposable
         connection.Dispose();
         snapshot?.Dispose();
         instanceLock?.Dispose();
+    }
+
+    private void EndBatch(SqliteConnection begunOn)
+    {
+        if (--batchDepth > 0 || disposed || begunOn != connection)
+        {
+            return;
+        }
+
+        try
+        {
+            Run(connection, "COMMIT;");
+        }
+        catch (SqliteException e)
+        {
+            log.Error($"A batch of saves could not be committed ({e.Message}); its changes are lost.");
+            try
+            {
+                Run(connection, "ROLLBACK;");
+            }
+            catch (SqliteException)
+            {
+                // SQLite has already rolled it back.
+            }
+        }
+    }
+
+    // SQLite counts for us: the hook runs once for every transaction that commits.
+    private void CountCommits()
+    {
+        commitCounter = _ =>
+        {
+            Commits++;
+            return 0;
+        };
+        SQLitePCL.raw.sqlite3_commit_hook(connection.Handle, commitCounter, null);
     }
 
     private SqliteCommand Prepare(string sql, (string Name, object? Value)[] parameters)
@@ -431,6 +505,17 @@ public sealed class GameDatabase : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A half-written salvage copy left behind is ignored and replaced next time.
+        }
+    }
+
+    private sealed class BatchScope(GameDatabase? database, SqliteConnection begunOn) : IDisposable
+    {
+        private GameDatabase? database = database;
+
+        public void Dispose()
+        {
+            database?.EndBatch(begunOn);
+            database = null;
         }
     }
 }

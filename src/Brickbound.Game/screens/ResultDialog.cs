@@ -68,14 +68,21 @@ public sealed class ResultDialog
         var dialog = new ResultDialog(hud, stage, content);
         dialog.Window = GameUI.showPopupWindow(content, DialogDesigns.ResultTransition, stage);
         GameSDK.holdFullAds(ReadSeconds, () => dialog.IsShowing);
-        GameSDK.track("level_end_all_over_today", dialog.LevelAction);
-        if (success)
+
+        // What the end of a level saves (its analytics event; on a win the count of wins, the
+        // stars and their total and the next level) reaches the disk in one commit: the frame the
+        // dialog opens in waits for the disk once instead of once a value.
+        using (hud.Host.Database.Batch())
         {
-            dialog.SetUpWin();
-        }
-        else
-        {
-            dialog.SetUpLoss();
+            GameSDK.track("level_end_all_over_today", dialog.LevelAction);
+            if (success)
+            {
+                dialog.SetUpWin();
+            }
+            else
+            {
+                dialog.SetUpLoss();
+            }
         }
 
         content.GetChild<UiText>("LV").SetVar("level", dialog.n).FlushVars();
@@ -85,25 +92,24 @@ public sealed class ResultDialog
     private void SetUpWin()
     {
         State = ResultState.Won;
-        var won = GameData.data.levelsWon;
-        GameData.data.levelsWon = won < int.MaxValue ? Math.Max(0, won) + 1 : won;
-        GameSDK.showFullAd(GameSDK.remoteConfig.level_end);
-        Singleton<SoundManager>.Instance?.playWin();
-
         var data = GameData.data;
         var ratio = (float)data.currentScore / (float)data.currentLevelScore;
         Stars = GameUI.StarPage(ratio);
-        if (Stars >= 1)
-        {
-            Content.GetController(1).SelectedIndex = Stars;
-        }
-
+        var won = data.levelsWon;
+        data.levelsWon = won < int.MaxValue ? Math.Max(0, won) + 1 : won;
         if (data.getStar(data.currentLevel) < Stars)
         {
             data.setStar(data.currentLevel, Stars);
         }
 
         data.unlockNextLv();
+        GameSDK.showFullAd(GameSDK.remoteConfig.level_end);
+        Singleton<SoundManager>.Instance?.playWin();
+        if (Stars >= 1)
+        {
+            Content.GetController(1).SelectedIndex = Stars;
+        }
+
         Content.FindChild<UiText>("score")?.SetVar("score", data.currentScore).FlushVars();
         close.SetClick(LeaveToMap);
 

@@ -63,4 +63,40 @@ public class GameDatabaseTests
 
         Assert.Throws<ObjectDisposedException>(() => host.Database.CreateCommand());
     }
+
+    [Fact]
+    public void A_batch_reaches_the_file_in_one_commit_when_its_outermost_scope_ends()
+    {
+        using var folder = new TempFolder();
+        using var host = TestHost.Create(folder.Path);
+        var db = host.Database;
+        using var reader = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db.FilePath};Mode=ReadOnly");
+        reader.Open();
+        int? Read(string key)
+        {
+            using var query = reader.CreateCommand();
+            query.CommandText = "SELECT value FROM settings WHERE key = $key;";
+            query.Parameters.AddWithValue("$key", key);
+            return query.ExecuteScalar() is long value ? (int)value : null;
+        }
+
+        var before = db.Commits;
+        using (db.Batch())
+        {
+            host.Settings.SetInt("a", 1);
+            using (db.Batch())
+            {
+                host.Settings.SetInt("b", 2);
+            }
+
+            // Nothing is in the file until the outer scope ends, not even what the inner one wrote.
+            Assert.Equal((null, null), (Read("a"), Read("b")));
+        }
+
+        Assert.Equal((1, 2), (Read("a"), Read("b")));
+        Assert.Equal(before + 1, db.Commits);
+
+        host.Settings.SetInt("c", 3);
+        Assert.Equal(before + 2, db.Commits);
+    }
 }

@@ -22,6 +22,7 @@ public class DialogResultTests
         using var rig = new DialogRig();
         rig.Enter(3, DialogRig.OneRow(5));
         GameData.data.setStar(2, savedBefore);
+        var commits = rig.Rig.Host.Database.Commits;
 
         var dialog = rig.End(won: true, score, target);
 
@@ -33,6 +34,9 @@ public class DialogResultTests
         Assert.Equal("LEVEL 3", dialog.Content.GetChild<UiText>("LV").Text);
         Assert.Equal(1, rig.Rig.Audio.Count("win"));
         Assert.Contains("level_end_all_over_today/level_3", rig.Events);
+
+        // The wins counted, the stars and their total and the next level: one wait for the disk.
+        Assert.Equal(commits + 1, rig.Rig.Host.Database.Commits);
     }
 
     [Fact]
