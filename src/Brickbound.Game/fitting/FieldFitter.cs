@@ -9,7 +9,8 @@ namespace Brickbound.Game.Fitting;
 /// screen: the field keeps its width and its bottom line, and its top (the ceiling wall and the
 /// row new blocks arrive on) goes as high as the view allows under the HUD's top group, so a
 /// taller window shows more rows above and a shorter one fewer. Blocks already on the field stay
-/// where they are.
+/// where they are, unless a shorter window would leave some above its top row: then the field
+/// comes down whole.
 /// </summary>
 public sealed class FieldFitter : Component
 {
@@ -45,6 +46,45 @@ public sealed class FieldFitter : Component
         if (ceiling != null)
         {
             ceiling.Position = new Vector2(ceiling.Position.X, field.ceilingY + 0.5f);
+        }
+
+        BringDownUnder(origin + rows);
+    }
+
+    /// <summary>
+    /// A shorter screen lowers the top row: what stands above it would be hidden over the ceiling,
+    /// out of the balls' reach, and later rows would arrive on it. The whole field then comes down
+    /// by the rows it stands too high, keeping its shape (a slide under way keeps its one unit).
+    /// </summary>
+    private void BringDownUnder(float topRow)
+    {
+        var items = Host.FindObjectsOfType<Slider>();
+        var highest = float.NegativeInfinity;
+        foreach (var item in items)
+        {
+            highest = MathF.Max(highest, item.moveToDestination ? item.destination.Y : item.SceneObject.Position.Y);
+        }
+
+        var drop = MathF.Round(highest - topRow);
+        if (!(drop > 0f))
+        {
+            return;
+        }
+
+        var down = new Vector2(0f, -drop);
+        foreach (var item in items)
+        {
+            var at = item.SceneObject.Position + down;
+            if (item.rb2d != null)
+            {
+                item.rb2d.Position = at;
+            }
+            else
+            {
+                item.SceneObject.Position = at;
+            }
+
+            item.destination += down;
         }
     }
 

@@ -241,4 +241,28 @@ public sealed class ScreenTests
         rig.Field.SpawnBlocksAndPowerups();
         Assert.All(rig.Field.blocksList, b => Assert.Equal(origin + rows + 1, b.SceneObject.Position.Y));
     }
+
+    [Fact]
+    public void A_shorter_screen_brings_the_field_down_whole_when_blocks_stand_above_its_new_top_row_and_a_taller_one_moves_nothing()
+    {
+        using var rig = new EndlessRig();
+        rig.Host.SetScreenSize((int)CanvasSize.Width, 1600);
+        rig.Host.Step(EndlessRig.Frame);
+        rig.ClearField();
+        var origin = rig.Field.SceneObject.Position;
+        var top = rig.Place(origin.X + 1, origin.Y + 11);
+        var lower = rig.Place(origin.X + 4, origin.Y + 9);
+        var powerUp = rig.Host.Instantiate(rig.Field.addBallPowerup!, new Vector2(origin.X + 2, origin.Y + 10), rig.Field.SceneObject);
+        float[] Heights() => [top.SceneObject.Position.Y - origin.Y, lower.SceneObject.Position.Y - origin.Y, powerUp.Position.Y - origin.Y];
+
+        // 8 rows: the top row would be hidden over the ceiling, out of the balls' reach.
+        rig.Host.SetScreenSize((int)CanvasSize.Width, 1280);
+        rig.Host.Step(EndlessRig.Frame);
+        Assert.Equal([8f, 6f, 7f], Heights());
+        Assert.Equal(new Vector2(origin.X + 1, origin.Y + 8), top.GetComponent<Slider>()!.rb2d!.Position);
+
+        rig.Host.SetScreenSize((int)CanvasSize.Width, 1600);
+        rig.Host.Step(EndlessRig.Frame);
+        Assert.Equal([8f, 6f, 7f], Heights());
+    }
 }
