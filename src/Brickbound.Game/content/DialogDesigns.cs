@@ -25,6 +25,12 @@ public static class DialogDesigns
     /// <summary>The pause dialog's opening transition.</summary>
     public const string PauseTransition = "t0";
 
+    /// <summary>How far below its place a dialog starts its opening rise, pixels.</summary>
+    public const float RiseDistance = 36f;
+
+    /// <summary>Seconds of a dialog's opening rise.</summary>
+    public const float RiseSeconds = 0.22f;
+
     /// <summary>The result dialog's opening transition.</summary>
     public const string ResultTransition = "t3";
 
@@ -151,9 +157,9 @@ public static class DialogDesigns
             OutlineThickness = 3,
             Touchable = false,
         });
-        root.AddTransition(new Transition(transition)
-            .Fade("", 0f, 1f, 0f, 0.18f)
-            .Move("", new Vector2(0, 36), Vector2.Zero, 0f, 0.22f, Ease.BackOut));
+        // The rise that goes with the fade (RiseDistance) starts from where the window puts the
+        // dialog on the screen, so it is played where the dialog is shown, not from the design.
+        root.AddTransition(new Transition(transition).Fade("", 0f, 1f, 0f, 0.18f));
         return root;
     }
 

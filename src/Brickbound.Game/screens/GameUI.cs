@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Numerics;
 using Brickbound.Engine.Scenes;
 using Brickbound.Game.Content;
 using Brickbound.Game.Field;
 using Brickbound.Game.Level;
 using Brickbound.Game.Services;
 using Brickbound.Ui;
+using Brickbound.Ui.Animation;
 using Brickbound.Ui.Hosting;
 
 namespace Brickbound.Game.Screens;
@@ -66,15 +68,19 @@ public class GameUI : Component
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(stage);
+        // The window keeps its design size: the stage fits it to the screen and centres the card.
         var window = new UiWindow(content) { Name = content.Name + "Window", Modal = true };
-        window.Size = stage.Size;
-        if (transition != null)
-        {
-            content.PlayTransition(transition);
-        }
-
         stage.ShowWindow(window);
         stage.AdjustModalLayers();
+        if (transition != null)
+        {
+            // The fade of the design, and a short rise to the place the window gave the dialog.
+            content.PlayTransition(transition);
+            var place = content.Position;
+            content.Position = place + new Vector2(0f, DialogDesigns.RiseDistance);
+            stage.Tweens.Move(content, place, DialogDesigns.RiseSeconds, Ease.BackOut);
+        }
+
         return window;
     }
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Brickbound.Engine.Rendering;
+using Brickbound.Game.Content;
 using Brickbound.Game.Services;
 using Brickbound.Ui;
 
@@ -101,5 +104,41 @@ public class DialogPauseTests
         Assert.Empty(rig.Stage.Windows);
         Assert.False(rig.Rig.Board.map!.SceneObject.ActiveSelf);
         Assert.Equal(1, rig.Ads.FullScreenRequests);
+    }
+
+    [Theory]
+    [InlineData(960)]
+    [InlineData(1280)]
+    [InlineData(1680)]
+    public void The_pause_and_result_dialogs_show_whole_and_centred_on_every_screen_height(int screenHeight)
+    {
+        using var rig = new DialogRig();
+        rig.Rig.Host.SetScreenSize(720, screenHeight);
+        rig.Enter(1, DialogRig.OneRow(5));
+        rig.TapHud("Button_Pause");
+        AssertWholeAndCentred(rig, screenHeight);
+        rig.TapDialog("Close");
+        rig.End(won: true, score: 100, target: 100);
+        AssertWholeAndCentred(rig, screenHeight);
+    }
+
+    private static void AssertWholeAndCentred(DialogRig rig, float screenHeight)
+    {
+        rig.Rig.Steps(30);
+        var dialog = rig.Dialog!;
+        var card = dialog.GetChild("card");
+        var (top, bottom) = (card.LocalToGlobal(Vector2.Zero).Y, card.LocalToGlobal(card.Size).Y);
+
+        // The card's middle lies as far from the screen's middle as the design puts it from the design's.
+        var design = (dialog.Name == DialogDesigns.Pause ? DialogDesigns.BuildPause() : DialogDesigns.BuildResult()).GetChild("card");
+        var designMiddle = design.Position.Y + (design.Size.Y / 2) - (CanvasSize.Height / 2);
+        Assert.Equal((screenHeight / 2) + (designMiddle * (bottom - top) / card.Size.Y), (top + bottom) / 2, 1);
+        Assert.InRange(top, 0f, bottom);
+        Assert.InRange(bottom, top, screenHeight);
+        foreach (var child in dialog.Children.Where(c => c.IsShown))
+        {
+            var (a, b) = (child.LocalToGlobal(Vector2.Zero).Y, child.LocalToGlobal(child.Size).Y);
+            Assert.True(a >= top - 0.5f && b <= bottom + 0.5f, $"{child.Name} at {a}..{b} leaves the card at {top}..{bottom}");
+        }
     }
 }
