@@ -74,7 +74,7 @@ public static class EndlessHudDesign
     /// </summary>
     private static void AddResults(UiComponent root)
     {
-        var results = root.AddChild(new UiComponent { Name = "results", Size = root.Size, FillColor = Color.FromRgb(0x05070C, 185), Opaque = true, DrawsAsLayer = true, Visible = false });
+        var results = root.AddChild(new UiComponent { Name = "results", Size = root.Size, FillColor = Color.FromRgb(0x05070C, 185), Opaque = true, DrawsAsLayer = true, Visible = false, Pin = UiPin.Fill });
         var card = results.AddChild(new UiComponent { Name = "card", Size = new Vector2(560, ResultsCardHeight), CornerRadius = 34, FillColor = UiTheme.Card, OutlineColor = UiTheme.CardEdge, OutlineThickness = 3 });
         card.Position = new Vector2((CanvasSize.Width - card.Size.X) / 2, (root.Size.Y - card.Size.Y) / 2);
         var wide = card.Size.X;

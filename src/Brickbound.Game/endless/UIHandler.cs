@@ -91,6 +91,7 @@ public class UIHandler : Singleton<UIHandler>
         // The panel covers the HUD as it is now, and the card sits in its middle, whatever the screen's height.
         if (results.Parent is { } hud)
         {
+            results.Position = System.Numerics.Vector2.Zero;
             results.Size = hud.Size;
             if (results.FindChild("card") is { } card)
             {

@@ -265,4 +265,29 @@ public sealed class ScreenTests
         rig.Host.Step(EndlessRig.Frame);
         Assert.Equal([8f, 6f, 7f], Heights());
     }
+
+    [Theory]
+    [InlineData(960, 1680)]
+    [InlineData(1680, 960)]
+    [InlineData(1280, 960)]
+    public void The_game_over_panel_covers_the_screen_with_its_card_in_the_middle_also_after_a_resize(int screenHeight, int resizedTo)
+    {
+        using var rig = new EndlessRig();
+        rig.Host.SetScreenSize((int)CanvasSize.Width, screenHeight);
+        rig.Host.Step(EndlessRig.Frame);
+        rig.Ui.GameOver();
+        AssertCovers(rig, screenHeight);
+
+        rig.Host.SetScreenSize((int)CanvasSize.Width, resizedTo);
+        rig.Host.Step(EndlessRig.Frame);
+        AssertCovers(rig, resizedTo);
+    }
+
+    private static void AssertCovers(EndlessRig rig, float screenHeight)
+    {
+        var results = rig.Ui.results!;
+        var card = results.GetChild("card");
+        Assert.Equal((0f, screenHeight), (results.LocalToGlobal(Vector2.Zero).Y, results.LocalToGlobal(results.Size).Y));
+        Assert.Equal(screenHeight / 2, (card.LocalToGlobal(Vector2.Zero).Y + card.LocalToGlobal(card.Size).Y) / 2, 1f);
+    }
 }
