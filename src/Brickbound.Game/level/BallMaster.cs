@@ -32,6 +32,9 @@ public class BallMaster : Component
     public UiComponent? ballPos;
     public UiComponent? song;
     public readonly List<Ball> extraBalls = [];
+
+    /// <summary>Extra balls the item gave while a shot was in play: they wait for the next launch.</summary>
+    public readonly List<Ball> nextExtraBalls = [];
     public readonly List<Ball> ballsArray = [];
     public readonly Dictionary<Ball, UiMovieClip> ballSprites = [];
     public int fallenBalls;
@@ -50,6 +53,9 @@ public class BallMaster : Component
 
     /// <summary>The board is settling a shot; later end-of-shot calls of the same shot are ignored.</summary>
     public bool settling;
+
+    /// <summary>A shot is in play: from its launch until its balls are back or called back.</summary>
+    public bool shotInPlay;
 
     /// <summary>Balls that left the board through a fault and were put back on the floor, since the level was set up.</summary>
     public int strays;
@@ -85,8 +91,10 @@ public class BallMaster : Component
     {
         launching = false;
         settling = false;
+        shotInPlay = false;
         shotSpeed.EndShot();
         RemoveAll(extraBalls);
+        RemoveAll(nextExtraBalls);
         RemoveAll(ballsArray);
         tmpAddBall = 0;
         if (ballCountText != null)
@@ -166,6 +174,7 @@ public class BallMaster : Component
         }
 
         launching = true;
+        shotInPlay = true;
         launchPos = startPos;
         launchCount = 0;
         launchDir = dir;
@@ -223,17 +232,26 @@ public class BallMaster : Component
         }
     }
 
-    /// <summary>Ten (or <paramref name="c"/>) extra balls for the next launch only, fired before the regular ones.</summary>
+    /// <summary>
+    /// Ten (or <paramref name="c"/>) extra balls for the next launch only, fired before the regular
+    /// ones. Taken while a shot is in play, they wait for the launch after it: the shot in play
+    /// neither fires them nor waits for them to come back.
+    /// </summary>
     public void onAddExtraBalls(int c)
     {
+        var into = shotInPlay ? nextExtraBalls : extraBalls;
         for (var i = 0; i < c; i++)
         {
             var ball = createBall();
             ballSprites[ball].Frame = ExtraBallFrame;
-            extraBalls.Add(ball);
+            into.Add(ball);
         }
 
-        SetCountText(ballCount + extraBalls.Count);
+        // In play the count shows the balls back; it shows the extras once the shot is over.
+        if (!shotInPlay)
+        {
+            SetCountText(ballCount + extraBalls.Count);
+        }
     }
 
     /// <summary>Adds <paramref name="c"/> balls for good.</summary>
@@ -274,6 +292,7 @@ public class BallMaster : Component
     public void onShootStopped()
     {
         settling = true;
+        shotInPlay = false;
         fallenBalls = 0;
         shotSpeed.EndShot();
         if (ballCountText != null)
@@ -310,8 +329,18 @@ public class BallMaster : Component
             tmpAddBall = 0;
         }
 
-        SetCountText(ballCount);
         RemoveAll(extraBalls);
+
+        // Extras taken during the shot are the next launch's, waiting at its launch point.
+        foreach (var ball in nextExtraBalls)
+        {
+            ball.SetPosition(new Vector2(startPos.X, viewHeight - startPos.Y));
+            ballSprites[ball].Position = startPos;
+            extraBalls.Add(ball);
+        }
+
+        nextExtraBalls.Clear();
+        SetCountText(ballCount + extraBalls.Count);
     }
 
     protected override void Start()

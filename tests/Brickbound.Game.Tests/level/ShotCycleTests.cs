@@ -65,6 +65,36 @@ public class ShotCycleTests
         Assert.Equal("x70", CountText(rig).Text);
     }
 
+    [Theory]
+    [InlineData(15)] // while the balls are still being fired
+    [InlineData(80)] // all fired, in flight
+    public void Extra_balls_taken_during_a_shot_wait_for_the_next_launch(int steps)
+    {
+        using var rig = new LevelRig();
+        Assert.True(rig.Enter(1, FarRow()));
+        rig.Master.lineRenderer!.Enabled = false;
+        rig.Master.StartLaunchBall(Vector2.Normalize(new Vector2(0.3f, 1f)));
+        for (var i = 0; i < steps; i++)
+        {
+            rig.Host.Step(0.02f);
+        }
+
+        Assert.True(rig.Master.fallenBalls < 70, "the shot should still be in play");
+        rig.Tap(rig.Board.map!.Ui!.GetChild("Button_addball"));
+
+        PlayOut(rig);
+        Assert.Equal(70, rig.Master.launchCount);
+        Assert.Equal(10, rig.Master.extraBalls.Count);
+        Assert.Equal("x80", CountText(rig).Text);
+
+        rig.Master.lineRenderer.Enabled = false;
+        rig.Master.StartLaunchBall(Vector2.Normalize(new Vector2(-0.3f, 1f)));
+        PlayOut(rig);
+        Assert.Equal(80, rig.Master.launchCount);
+        Assert.Empty(rig.Master.extraBalls);
+        Assert.Equal("x70", CountText(rig).Text);
+    }
+
     [Fact]
     public void Balls_gained_in_a_shot_show_at_once_and_join_at_its_end()
     {
