@@ -17,6 +17,9 @@ public partial class BlockController
     // The strike settles the field like the end of a shot, but nobody waits for that end.
     private static readonly Action DoNothing = static () => { };
 
+    // The done actions of strikes whose lightning still plays, in the order they were used.
+    private readonly List<Action> strikesPending = [];
+
     /// <summary>
     /// Uses the lightning item: hides the danger warning and plays the lightning; when it ends,
     /// every block takes its hits and <paramref name="doneListener"/> runs once.
@@ -25,7 +28,32 @@ public partial class BlockController
     {
         ArgumentNullException.ThrowIfNull(doneListener);
         showWarning(false);
-        playLightning(() => Strike(doneListener));
+        strikesPending.Add(doneListener);
+        playLightning(() =>
+        {
+            if (strikesPending.Remove(doneListener))
+            {
+                Strike(doneListener);
+            }
+        });
+    }
+
+    // A new board drops the strikes still on their way: they belong to the board that is gone,
+    // but whoever used the item still hears that it is over (its button comes back).
+    private void DropPendingStrikes()
+    {
+        if (strikesPending.Count == 0)
+        {
+            return;
+        }
+
+        var pending = strikesPending.ToArray();
+        strikesPending.Clear();
+        Host.Log.Info($"The board was rebuilt while {pending.Length} lightning strike(s) played; they are dropped.");
+        foreach (var done in pending)
+        {
+            done();
+        }
     }
 
     /// <summary>Plays the lightning animation at the centre of the screen with its cue; <paramref name="doneListener"/> runs when it ends.</summary>

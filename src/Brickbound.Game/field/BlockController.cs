@@ -247,6 +247,7 @@ public partial class BlockController : Component
     // now, its end unheard, and so do the explosions and bomb areas it left.
     private void EndEffects()
     {
+        DropPendingStrikes();
         shake?.Stop();
         foreach (var effect in playing)
         {

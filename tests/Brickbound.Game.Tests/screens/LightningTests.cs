@@ -131,4 +131,34 @@ public class LightningTests
         Assert.Equal(DialogDesigns.Result, windows[0].ContentPane!.Name);
         Assert.Equal(1, rig.Audio.Count("win"));
     }
+
+    [Theory]
+    [InlineData("retry")]
+    [InlineData("map")]
+    public void Leaving_the_board_while_the_lightning_plays_drops_its_strike_but_frees_the_button(string leave)
+    {
+        using var d = new DialogRig();
+        d.Enter(1, Level([.. Row(1, 1), .. Row()], [.. Row(25, 3), .. Row()]));
+        var button = d.Hud.lightningBtn!;
+
+        d.TapHud("Button_lightning");
+        Assert.False(button.Touchable);
+        if (leave == "retry")
+        {
+            d.TapHud("Button_Pause");
+            d.TapDialog("RETRY");
+        }
+        else
+        {
+            d.TapHud("Button_Back");
+            d.Rig.Steps(StrikeFrames);
+            d.Enter(1, Level([.. Row(1, 1), .. Row()], [.. Row(25, 3), .. Row()]));
+        }
+
+        d.Rig.Steps(StrikeFrames);
+        Assert.Equal([25, 3], d.Rig.Board.blocks.Select(b => b.hitLeft));
+        Assert.True(button.Touchable, "the lightning button stayed blocked");
+        Assert.Empty(d.Stage.Windows);
+        Assert.Equal("1", button.GetChild<Brickbound.Ui.UiText>("Nu").Text);
+    }
 }
