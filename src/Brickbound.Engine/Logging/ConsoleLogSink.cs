@@ -9,4 +9,7 @@ public sealed class ConsoleLogSink : ILogSink
         var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
         writer.WriteLine(entry.Format());
     }
+
+    /// <inheritdoc />
+    public override string ToString() => "the console";
 }

@@ -3,6 +3,7 @@ namespace Brickbound.Engine.Logging;
 /// <summary>
 /// Appends lines to a log file, flushing each one so a killed process keeps its last words.
 /// A file grown past <see cref="MaxBytes"/> is moved to a ".old" copy at open, so the log stays small.
+/// A write the disk refuses (a full disk) throws, and the <see cref="Log"/> then drops this sink.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -33,12 +34,32 @@ public sealed class FileLogSink : ILogSink, IDisposable
         writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
+    /// <summary>Appends to <paramref name="stream"/>, already open, under the name <paramref name="path"/>.</summary>
+    internal FileLogSink(string path, Stream stream)
+    {
+        Path = path;
+        writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
     /// <summary>The file written to.</summary>
     public string Path { get; }
 
     /// <inheritdoc />
     public void Write(in LogEntry entry) => writer.WriteLine(entry.Format());
 
-    /// <summary>Closes the file.</summary>
-    public void Dispose() => writer.Dispose();
+    /// <inheritdoc />
+    public override string ToString() => $"the log file {Path}";
+
+    /// <summary>Closes the file; a last line the disk refuses is dropped.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // The line that failed is still in the writer's buffer: a full disk takes no more.
+        }
+    }
 }

@@ -34,14 +34,36 @@ public sealed class Log
     /// <summary>Logs a failure the game fell back from.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Logs <paramref name="message"/> at <paramref name="level"/>.</summary>
+    /// <summary>
+    /// Logs <paramref name="message"/> at <paramref name="level"/>. A sink that fails to write (a
+    /// log file on a full disk) is dropped, and the others say so: a log line never stops the game.
+    /// </summary>
     public void Write(LogLevel level, string message)
     {
         ArgumentNullException.ThrowIfNull(message);
         var entry = new LogEntry(level, message, wallClock.Now);
+        List<(ILogSink Sink, Exception Problem)>? failed = null;
         foreach (var sink in sinks)
         {
-            sink.Write(entry);
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                (failed ??= new()).Add((sink, e));
+            }
+        }
+
+        if (failed is null)
+        {
+            return;
+        }
+
+        foreach (var (sink, problem) in failed)
+        {
+            sinks.Remove(sink);
+            Warning($"Cannot write to {sink} ({problem.Message}); its lines stop here, the others go on.");
         }
     }
 }

@@ -81,4 +81,24 @@ public class LogTests
             }
         }
     }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_is_dropped_with_one_warning_and_the_game_goes_on()
+    {
+        // /dev/full refuses every write as a full disk does: "No space left on device".
+        var memory = new MemoryLogSink();
+        var log = new Log(new ManualWallClock());
+        log.AddSink(memory);
+        var sink = new FileLogSink("/data/brickbound.log", new FileStream("/dev/full", FileMode.Open, FileAccess.Write));
+        log.AddSink(sink);
+
+        log.Info("event level_start_all_over_today");
+        log.Info("next line");
+
+        Assert.Equal(["event level_start_all_over_today", "next line"], memory.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message));
+        var warning = Assert.Single(memory.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("the log file /data/brickbound.log", warning.Message, StringComparison.Ordinal);
+        Assert.False(log.RemoveSink(sink));
+        sink.Dispose();
+    }
 }
