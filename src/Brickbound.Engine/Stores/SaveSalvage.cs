@@ -31,6 +31,10 @@ internal static class SaveSalvage
         List<(string Name, string Sql)> tables;
         try
         {
+            // A file cut short (a copy or a disk that stopped part-way) is shorter than its header
+            // says, and SQLite refuses the whole file for it; told to take the file as it is, it
+            // reads the pages that are there. The connection is read-only: nothing is written.
+            Run(source, "PRAGMA writable_schema = ON;");
             tables = Tables(source);
         }
         catch (SqliteException)

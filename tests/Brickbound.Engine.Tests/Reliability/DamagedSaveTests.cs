@@ -105,6 +105,20 @@ public class DamagedSaveTests
     }
 
     [Fact]
+    public void A_save_cut_short_keeps_the_rows_on_the_pages_it_still_has()
+    {
+        // SQLite refuses a file shorter than its header says; the salvage must still read the pages that are there.
+        using var folder = new TempFolder();
+        SaveFolder.Fill(folder.Path);
+        Damage("truncated to half", folder);
+
+        using var host = SaveFolder.Host(folder.Path, out _);
+        var seen = SaveFolder.Seen(host.Settings).Count;
+        Assert.InRange(seen, SaveFolder.Rows / 4, SaveFolder.Rows - 1);
+        Assert.Matches($"^Saved progress was damaged: recovered {seen} of [0-9]+ entries$", host.Database.Notice);
+    }
+
+    [Fact]
     public void A_lock_held_by_another_program_is_not_damage_and_the_save_is_never_moved()
     {
         using var folder = new TempFolder();

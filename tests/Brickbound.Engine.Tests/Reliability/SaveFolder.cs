@@ -43,6 +43,14 @@ internal static class SaveFolder
         {
             using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 }.ToString());
             connection.Open();
+
+            // A file cut short still reads up to where it ends once SQLite is told to take it as it is.
+            using (var asItIs = connection.CreateCommand())
+            {
+                asItIs.CommandText = "PRAGMA writable_schema = ON;";
+                asItIs.ExecuteNonQuery();
+            }
+
             for (var i = 0; i < Rows; i++)
             {
                 try
