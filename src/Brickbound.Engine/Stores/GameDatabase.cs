@@ -156,34 +156,124 @@ public sealed class GameDatabase : IDisposable
 
     /// <summary>
     /// Runs a <c>CREATE TABLE IF NOT EXISTS</c> statement for a store. When the file refuses it,
-    /// the game goes on in memory (with every table made so far) and says so; the file is left alone.
+    /// or already holds the table in a shape the store cannot read or write (a file of another
+    /// program or of another version of the game), the game goes on in memory (with every table
+    /// made so far) and says so; the file is left alone.
     /// </summary>
     public void EnsureTable(string createSql)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(createSql);
         ObjectDisposedException.ThrowIf(disposed, this);
         schema.Add(createSql);
+        string? unfit;
         try
         {
             Run(connection, createSql);
+            unfit = FilePath is null ? null : Unfit(connection, createSql);
         }
         catch (SqliteException e) when (FilePath is not null)
         {
             log.Error($"The save database {FilePath} refused a table ({e.Message}); it is left as it is and progress this session is kept in memory only.");
-            var memory = Connect(":memory:", SqliteOpenMode.Memory);
-            TryCopy(connection, memory);
-            foreach (var sql in schema)
-            {
-                Run(memory, sql);
-            }
+            GoInMemory(reshape: null);
+            return;
+        }
 
-            connection.Dispose();
-            connection = memory;
-            CountCommits();
-            FilePath = null;
-            Notice ??= InMemoryNotice;
+        if (unfit is not null)
+        {
+            log.Error($"The save database {FilePath} holds {unfit}; it may come from another program or another version of the game, so it is left as it is and progress this session is kept in memory only.");
+            GoInMemory(reshape: TableOf(createSql));
         }
     }
+
+    // Carries on in memory with what the file holds and every table made so far; the file is not touched again.
+    private void GoInMemory(string? reshape)
+    {
+        var memory = Connect(":memory:", SqliteOpenMode.Memory);
+        TryCopy(connection, memory);
+        const string Foreign = "brickbound_foreign_table";
+        if (reshape is not null)
+        {
+            // The copy of a table the game cannot use makes way for the game's own, which takes
+            // the rows that fit it, so the progress it holds still shows this session.
+            Run(memory, $"ALTER TABLE {Quote(reshape)} RENAME TO {Foreign};");
+        }
+
+        foreach (var sql in schema)
+        {
+            Run(memory, sql);
+        }
+
+        if (reshape is not null)
+        {
+            var ours = Columns(memory, reshape).Select(c => c.Name).ToList();
+            var shared = Columns(memory, Foreign).Select(c => c.Name).Where(n => ours.Contains(n, StringComparer.OrdinalIgnoreCase)).Select(Quote).ToList();
+            if (shared.Count > 0)
+            {
+                var list = string.Join(", ", shared);
+                Run(memory, $"INSERT OR IGNORE INTO {Quote(reshape)} ({list}) SELECT {list} FROM {Foreign};");
+            }
+
+            Run(memory, $"DROP TABLE {Foreign};");
+        }
+
+        connection.Dispose();
+        connection = memory;
+        CountCommits();
+        FilePath = null;
+        Notice ??= InMemoryNotice;
+    }
+
+    // What is wrong with the file's table of createSql for the store's reads and writes, or null
+    // when it has every column the statement makes and no other that an insert must fill.
+    private static string? Unfit(SqliteConnection file, string createSql)
+    {
+        // The statement's table made in a database of its own shows the columns it should have.
+        using var scratch = Connect(":memory:", SqliteOpenMode.Memory);
+        Run(scratch, createSql);
+        var table = TableOf(scratch);
+        var wanted = Columns(scratch, table).Select(c => c.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var held = Columns(file, table);
+        var missing = wanted.Where(w => !held.Exists(h => string.Equals(h.Name, w, StringComparison.OrdinalIgnoreCase))).ToList();
+        var required = held.Where(h => h.Required && !wanted.Contains(h.Name)).Select(h => h.Name).ToList();
+        if (missing.Count == 0 && required.Count == 0)
+        {
+            return null;
+        }
+
+        var heldNames = string.Join(", ", held.Select(h => h.Name));
+        return missing.Count > 0
+            ? $"a table '{table}' without the column(s) {string.Join(", ", missing)} (it has {heldNames})"
+            : $"a table '{table}' whose column(s) {string.Join(", ", required)} every new row must fill (it has {heldNames})";
+    }
+
+    private static string TableOf(string createSql)
+    {
+        using var scratch = Connect(":memory:", SqliteOpenMode.Memory);
+        Run(scratch, createSql);
+        return TableOf(scratch);
+    }
+
+    private static string TableOf(SqliteConnection scratch) =>
+        Scalar(scratch, "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%' LIMIT 1;") as string
+        ?? throw new InvalidOperationException("The statement made no table.");
+
+    private static List<(string Name, bool Required)> Columns(SqliteConnection connection, string table)
+    {
+        using var info = connection.CreateCommand();
+        info.CommandText = "SELECT name, \"notnull\", dflt_value IS NOT NULL, pk FROM pragma_table_info($table);";
+        info.Parameters.AddWithValue("$table", table);
+        using var reader = info.ExecuteReader();
+        var columns = new List<(string, bool)>();
+        while (reader.Read())
+        {
+            // NOT NULL with no default and not the rowid: an insert that leaves it out fails.
+            columns.Add((reader.GetString(0), reader.GetInt64(1) != 0 && reader.GetInt64(2) == 0 && reader.GetInt64(3) == 0));
+        }
+
+        return columns;
+    }
+
+    private static string Quote(string name) => "\"" + name.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
 
     /// <summary>Runs a statement with bound parameters (names as written in the SQL, e.g. "$key"); returns the rows changed.</summary>
     public int Execute(string sql, params (string Name, object? Value)[] parameters)

@@ -26,6 +26,12 @@ public class DamagedSaveTests
 
         /// <summary>Damaged: what read is copied into a fresh save, the old file kept beside it.</summary>
         Salvaged,
+
+        /// <summary>
+        /// As <see cref="LeftAlone"/>, but the file's tables are only found unfit once it is open:
+        /// the start's write check has touched its header, never a table or a row.
+        /// </summary>
+        RowsLeftAlone,
     }
 
     public static TheoryData<string, Outcome> Cases => new()
@@ -45,6 +51,8 @@ public class DamagedSaveTests
         { "a random page garbled", Outcome.Salvaged },
         { "another random page garbled", Outcome.Salvaged },
         { "the header garbled", Outcome.Salvaged },
+        { "the settings table of another shape", Outcome.RowsLeftAlone },
+        { "the settings table with a column every row must fill", Outcome.RowsLeftAlone },
     };
 
     [Theory]
@@ -57,6 +65,7 @@ public class DamagedSaveTests
         Damage(damage, folder);
         var readable = SaveFolder.Readable(path);
         var before = SaveFolder.Snapshot(folder.Path);
+        var rowsBefore = outcome == Outcome.RowsLeftAlone ? SaveFolder.Dump(path) : null;
 
         var host = SaveFolder.WithinSeconds(10, () => SaveFolder.Host(folder.Path, out var log) is var h ? (h, log) : default);
         using (host.h)
@@ -70,7 +79,7 @@ public class DamagedSaveTests
                     Assert.Null(database.Notice);
                     Assert.False(database.IsInMemory);
                     break;
-                case Outcome.LeftAlone:
+                case Outcome.LeftAlone or Outcome.RowsLeftAlone:
                     Assert.Equal(GameDatabase.InMemoryNotice, database.Notice);
                     Assert.True(database.IsInMemory);
                     Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
@@ -94,11 +103,15 @@ public class DamagedSaveTests
         {
             Assert.Equal(before, SaveFolder.Snapshot(folder.Path));
         }
+        else if (outcome == Outcome.RowsLeftAlone)
+        {
+            Assert.Equal(rowsBefore, SaveFolder.Dump(path));
+        }
 
         // The next start finds a sound save (or the same untouchable one) and loses nothing more.
         using var again = SaveFolder.Host(folder.Path, out _);
         Assert.Subset(SaveFolder.Seen(again.Settings), readable);
-        if (outcome != Outcome.LeftAlone)
+        if (outcome is not (Outcome.LeftAlone or Outcome.RowsLeftAlone))
         {
             Assert.Null(again.Database.Notice);
         }
@@ -255,9 +268,23 @@ public class DamagedSaveTests
             case "the header garbled":
                 Garble(path, 0, 5);
                 break;
+            case "the settings table of another shape":
+                Reshape(path, "CREATE TABLE settings (k TEXT PRIMARY KEY NOT NULL, v INTEGER NOT NULL); INSERT INTO settings SELECT key, value FROM old;");
+                break;
+            case "the settings table with a column every row must fill":
+                Reshape(path, "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL, owner TEXT NOT NULL); INSERT INTO settings SELECT key, value, 'them' FROM old;");
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, "no such damage");
         }
+    }
+
+    // The settings table made again by the statements given, from its rows kept as "old".
+    private static void Reshape(string path, string sql)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        Exec(connection, $"ALTER TABLE settings RENAME TO old; {sql} DROP TABLE old;");
     }
 
     private static void Truncate(string path, long length)

@@ -77,6 +77,38 @@ internal static class SaveFolder
         return found;
     }
 
+    /// <summary>Every table of the file with its definition and its rows, as text.</summary>
+    public static List<string> Dump(string path)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        var tables = new List<(string Name, string Sql)>();
+        using (var list = connection.CreateCommand())
+        {
+            list.CommandText = "SELECT name, sql FROM sqlite_master WHERE type = 'table' ORDER BY name;";
+            using var reader = list.ExecuteReader();
+            while (reader.Read())
+            {
+                tables.Add((reader.GetString(0), reader.GetString(1)));
+            }
+        }
+
+        var dump = new List<string>();
+        foreach (var (name, sql) in tables)
+        {
+            dump.Add(sql);
+            using var rows = connection.CreateCommand();
+            rows.CommandText = $"SELECT * FROM \"{name}\" ORDER BY rowid;";
+            using var reader = rows.ExecuteReader();
+            while (reader.Read())
+            {
+                dump.Add(string.Join("|", Enumerable.Range(0, reader.FieldCount).Select(i => Convert.ToString(reader.GetValue(i), System.Globalization.CultureInfo.InvariantCulture))));
+            }
+        }
+
+        return dump;
+    }
+
     /// <summary>The keys the host's settings give back with their values.</summary>
     public static HashSet<int> Seen(SettingsStore settings) =>
         Enumerable.Range(0, Rows).Where(i => settings.GetInt(Key(i), -1) == i * 7).ToHashSet();
