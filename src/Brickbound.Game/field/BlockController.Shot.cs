@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine.Bodies;
 using Brickbound.Game.Services;
+using Brickbound.Ui.Animation;
 
 namespace Brickbound.Game.Field;
 
@@ -15,6 +16,9 @@ public partial class BlockController
 
     /// <summary>Seconds a block's picture takes to slide down one row.</summary>
     public const float RowSlideSeconds = 0.1f;
+
+    // The completions of shots that ended on this board and are still waiting for their delay.
+    private readonly List<DelayedCall> shotEnds = [];
 
     /// <summary>
     /// Settles the shot that just ended and runs <paramref name="doneListener"/> exactly once, 0.1 s
@@ -105,9 +109,25 @@ public partial class BlockController
             }
             else
             {
-                delays.Add(seconds, action);
+                shotEnds.RemoveAll(call => call.State != DelayedCallState.Pending);
+                shotEnds.Add(delays.Add(seconds, action));
             }
         }
+    }
+
+    /// <summary>
+    /// The board is rebuilt or left: the shots that ended on it are not decided any more. A win
+    /// or loss whose result was still to come would open its dialog over the new board or the
+    /// map; the launcher and the aim start over with the next level build.
+    /// </summary>
+    private void CancelShotEnds()
+    {
+        foreach (var call in shotEnds)
+        {
+            call.Cancel();
+        }
+
+        shotEnds.Clear();
     }
 
     /// <summary>The revive: row bombs at the start point's height and the two rows above it.</summary>

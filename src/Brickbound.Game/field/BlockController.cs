@@ -124,6 +124,7 @@ public partial class BlockController : Component
         var number = GameData.data.currentLevel + 1;
         GameSDK.track("level_start_all_over_today", "level_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Singleton<SoundManager>.Instance?.playReady();
+        CancelShotEnds();
         master?.setBallCount(BallsPerLevel);
         ClearBoard();
         hitBlocks.Clear();
@@ -242,6 +243,9 @@ public partial class BlockController : Component
             hasLevel = false;
         }
     }
+
+    // Leaving for the map leaves the shot that was ending undecided too.
+    protected override void OnDisable() => CancelShotEnds();
 
     // A new board starts with nothing of the last game still going off: whatever still plays goes
     // now, its end unheard, and so do the explosions and bomb areas it left.

@@ -107,6 +107,12 @@ public class BallMaster : Component
             lineRenderer.Enabled = true;
         }
 
+        // A shot dropped and then left undecided never gives the button back: the new game does.
+        if (recycle != null)
+        {
+            recycle.Touchable = true;
+        }
+
         if (ballPos != null)
         {
             ballPos.Position = initStartPos;

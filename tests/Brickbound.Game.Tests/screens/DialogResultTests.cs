@@ -148,6 +148,49 @@ public class DialogResultTests
         Assert.Equal("LEVEL 1", rig.Panel.GetChild<UiText>("Stage").Text);
     }
 
+    [Theory]
+    [InlineData(true, "back")]
+    [InlineData(true, "retry")]
+    [InlineData(false, "back")]
+    [InlineData(false, "retry")]
+    public void A_level_left_in_the_moment_before_its_result_opens_no_dialog_and_saves_nothing(bool won, string leave)
+    {
+        using var rig = new DialogRig();
+
+        // One block: broken for a win; a single row, which the end of a shot brings onto the loss line, for a loss.
+        rig.Enter(1, won ? DialogRig.OneRow(1) : "{\"bs\":[1,0,0,0,0,0,0,0,0],\"hp\":[900,0,0,0,0,0,0,0,0]}");
+        if (won)
+        {
+            rig.Rig.Board.blocks[0].onHit(1);
+        }
+        else
+        {
+            rig.Rig.Master.recycle!.PerformClick();
+        }
+
+        if (leave == "back")
+        {
+            rig.TapHud("Button_Back");
+        }
+        else
+        {
+            rig.TapHud("Button_Pause");
+            rig.TapDialog("RETRY");
+        }
+
+        rig.Rig.Steps(60);
+        Assert.Empty(rig.Stage.Windows);
+        Assert.DoesNotContain(rig.Events, e => e.StartsWith("level_end_all_over_today", StringComparison.Ordinal));
+        Assert.Equal(2, GameData.data.unlockedLevel);
+        Assert.Equal(leave == "retry", rig.Rig.Board.map!.SceneObject.ActiveSelf);
+        if (leave == "retry")
+        {
+            Assert.True(rig.Rig.Master.lineRenderer!.Enabled);
+            Assert.True(rig.Rig.Master.recycle!.Touchable);
+            Assert.Single(rig.Rig.Board.blocks);
+        }
+    }
+
     [Fact]
     public void Close_on_a_won_level_goes_back_to_the_map()
     {
