@@ -159,6 +159,11 @@ public static class Program
             window.RequestClose();
         });
         var code = window.Run(session.Host.Input, session.Step, options.Frames, options.Screenshot);
+        if (session.Host.DataFolder is { } pictures)
+        {
+            BuiltInCapture.KeepLeftovers(pictures);
+        }
+
         if (window.FrameLog is { } log)
         {
             WriteFrameTimes(log, options.FrameTimes!);

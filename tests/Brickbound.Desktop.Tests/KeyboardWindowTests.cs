@@ -85,4 +85,20 @@ public sealed class KeyboardWindowTests : IDisposable
         var pictures = Directory.GetFiles(data, "*.png").Select(Path.GetFileName).ToList();
         Assert.True(pictures.Count == 1 && pictures[0]!.StartsWith("screenshot-", StringComparison.Ordinal), string.Join(", ", pictures));
     }
+
+    [SkippableFact]
+    public void A_copy_raylib_left_in_the_data_folder_is_kept_under_the_games_own_name_when_a_run_ends()
+    {
+        // F12 just before the window closed (or a killed run) leaves raylib's numbered copy behind.
+        using var display = TestDisplay.Open();
+        var data = Directory.CreateDirectory(temp.File("data")).FullName;
+        File.WriteAllText(Path.Combine(data, "screenshot000.png"), "picture");
+
+        var (code, stderr) = AppProcess.Run(["--data-dir", data, "--mute", "--frames", "3"]);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var picture = Assert.Single(Directory.GetFiles(data, "screenshot*.png"));
+        Assert.StartsWith("screenshot-", Path.GetFileName(picture), StringComparison.Ordinal);
+        Assert.Equal("picture", File.ReadAllText(picture));
+    }
 }

@@ -53,6 +53,41 @@ internal static class BuiltInCapture
         }
     }
 
+    /// <summary>
+    /// At the end of a run: raylib's captures in <paramref name="folder"/> that the game did not
+    /// replace (F12 in the run's last frame, the window closing before the next one; or a run that
+    /// was killed) become pictures under the game's own name ("screenshot-" and the time the copy
+    /// was written), so none is lost and none is left under raylib's numbered name for the next run
+    /// to write over. A copy whose name is already taken is dropped.
+    /// </summary>
+    public static void KeepLeftovers(string folder)
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "screenshot*.png").ToList())
+            {
+                if (!IsCaptureName(Path.GetFileName(file)))
+                {
+                    continue;
+                }
+
+                var own = Path.Combine(folder, $"screenshot-{File.GetLastWriteTime(file):yyyyMMdd-HHmmss-fff}.png");
+                if (File.Exists(own))
+                {
+                    File.Delete(file);
+                }
+                else
+                {
+                    File.Move(file, own);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left as raylib named it: untidy, not harmful.
+        }
+    }
+
     // raylib numbers its captures with at least three digits: "screenshot" + 000 + ".png".
     private static bool IsCaptureName(string name)
     {
