@@ -48,6 +48,23 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal(placement, WindowPlacement.Load(host.Settings, 0, 0));
     }
 
+    [Theory]
+    [InlineData(800, 600, false, 303, 540)]
+    [InlineData(800, 600, true, 303, 540)]
+    [InlineData(1024, 768, false, 388, 691)]
+    [InlineData(400, 1000, true, 360, 640)]
+    [InlineData(1280, 960, false, DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight)]
+    public void On_a_screen_too_small_for_the_default_window_it_opens_shrunk_to_fit_in_its_shape(int screenW, int screenH, bool savedTooLarge, int w, int h)
+    {
+        using var host = new GameHost(new HostOptions { DataFolder = temp.Path, LogToConsole = false });
+        if (savedTooLarge)
+        {
+            new WindowPlacement(1080, 1920, 0, 0, false).Save(host.Settings);
+        }
+
+        Assert.Equal(new WindowPlacement(w, h, null, null, false), WindowPlacement.Load(host.Settings, screenW, screenH));
+    }
+
     [SkippableTheory]
     [InlineData(600, 1000, 600, 1000)]
     [InlineData(4000, 6000, DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight)]

@@ -39,17 +39,42 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
     /// <summary>The window of a first start: 540 x 960, placed by the system, windowed.</summary>
     public static WindowPlacement Default { get; } = new(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, null, null, false);
 
+    /// <summary>Percent of a screen's width and height that a default window too large for it is shrunk to, leaving room for the title bar and the task bar.</summary>
+    public const int ScreenPercent = 90;
+
+    /// <summary>
+    /// The default window for a screen of <paramref name="screenWidth"/> x <paramref name="screenHeight"/>
+    /// pixels: <see cref="Default"/>, or on a screen too small for it the same shape shrunk to
+    /// <see cref="ScreenPercent"/> of the screen, so every button can be reached (0 when unknown: <see cref="Default"/>).
+    /// </summary>
+    public static WindowPlacement DefaultFor(int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (Default.Width <= screenWidth && Default.Height <= screenHeight))
+        {
+            return Default;
+        }
+
+        // Whole pixels in integers: the side that runs out first sets the size.
+        long roomW = (long)screenWidth * ScreenPercent / 100, roomH = (long)screenHeight * ScreenPercent / 100;
+        var (w, h) = roomW * Default.Height < roomH * Default.Width
+            ? (roomW, roomW * Default.Height / Default.Width)
+            : (roomH * Default.Width / Default.Height, roomH);
+        return Default with { Width = (int)Math.Max(MinSide, w), Height = (int)Math.Max(MinSide, h) };
+    }
+
     /// <summary>
     /// The saved window, fitted to a screen of <paramref name="screenWidth"/> x <paramref name="screenHeight"/>
-    /// pixels (0 when unknown: nothing is checked against it). A size that does not fit, or values that
-    /// make no sense, give <see cref="Default"/> with a log line; a position off the screen is dropped.
+    /// pixels (0 when unknown: nothing is checked against it). None saved, a size that does not fit, or
+    /// values that make no sense give <see cref="DefaultFor"/> that screen (the last two with a log line);
+    /// a position off the screen is dropped.
     /// </summary>
     public static WindowPlacement Load(SettingsStore settings, int screenWidth, int screenHeight, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        var fallback = DefaultFor(screenWidth, screenHeight);
         if (!settings.HasKey(WidthKey) || !settings.HasKey(HeightKey))
         {
-            return Default;
+            return fallback;
         }
 
         var w = settings.GetInt(WidthKey);
@@ -58,8 +83,8 @@ public sealed record WindowPlacement(int Width, int Height, int? X, int? Y, bool
             && (screenWidth <= 0 || w <= screenWidth) && (screenHeight <= 0 || h <= screenHeight);
         if (!fits)
         {
-            log?.Warning($"The saved window of {w} x {h} does not fit this {screenWidth} x {screenHeight} screen; opening the default {Default.Width} x {Default.Height} window.");
-            return Default with { Fullscreen = settings.GetInt(FullscreenKey) == 1 };
+            log?.Warning($"The saved window of {w} x {h} does not fit this {screenWidth} x {screenHeight} screen; opening the default {fallback.Width} x {fallback.Height} window.");
+            return fallback with { Fullscreen = settings.GetInt(FullscreenKey) == 1 };
         }
 
         int? x = settings.HasKey(XKey) ? settings.GetInt(XKey) : null;
