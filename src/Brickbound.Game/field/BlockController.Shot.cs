@@ -75,6 +75,13 @@ public partial class BlockController
             }
         }
 
+        // A blast still going belongs to the cells it went off in: it comes down with the field,
+        // so it clears its own row (or column, or area) and not the row that moves into its place.
+        foreach (var area in bombAreas)
+        {
+            area.LocalPosition -= new Vector2(0, blockSize * h);
+        }
+
         var delays = Root.Stage?.DelayedCalls;
         if (blocks.Count == specialBlocks.Count)
         {

@@ -149,6 +149,31 @@ public class ActionBlockTests
         Assert.DoesNotContain(rig.Host.FindObjectsOfType<BoxShape>(), s => s.SceneObject.Name == "bomb");
     }
 
+    [Theory]
+    [InlineData(0)] // the shot ends in the frame the bomb goes off, before its blast has touched anything
+    [InlineData(2)] // the blast has cleared its row when the shot ends
+    public void A_blast_still_going_when_the_shot_ends_clears_its_own_row_and_not_the_row_that_comes_down_into_it(int framesBeforeTheEnd)
+    {
+        using var rig = new LevelRig();
+        int[] above = [1, 1, 1, 1, 1, 1, 1, 1, 1];
+        int[] bombRow = [7, 1, 1, 1, 1, 0, 0, 0, 0];
+        Assert.True(rig.Enter(1, Level([.. above, .. bombRow, .. Empty, .. Empty], [.. Enumerable.Repeat(40, 9), 1, 50, 50, 50, 50, .. new int[22]])));
+
+        rig.Board.blocks.First(b => b.SceneObject.Name == "block_7").onHit(1);
+        rig.Steps(framesBeforeTheEnd);
+        rig.Master.onDropped();
+        rig.Steps(40);
+
+        Assert.Equal(9, rig.Board.blocks.Count);
+        Assert.All(rig.Board.blocks, b => Assert.Equal(40, b.hitLeft));
+        if (framesBeforeTheEnd > 0)
+        {
+            // The blast's five blocks made the ended shot's combo; none came after it.
+            Assert.Equal(ScoreRules.ComboScore(5), GameData.data.currentScore);
+            Assert.Equal(0, rig.Board.scoreInOneShot);
+        }
+    }
+
     [Fact]
     public void An_extra_ball_block_vanishes_with_scoring_and_a_random_block_turns_each_ball_upward()
     {
