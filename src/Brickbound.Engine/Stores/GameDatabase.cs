@@ -34,6 +34,9 @@ public sealed class GameDatabase : IDisposable
     /// <summary>The line shown when the save cannot be opened or written and the run goes on in memory.</summary>
     public const string InMemoryNotice = "The save cannot be used: progress is not saved this session.";
 
+    /// <summary>The line shown when the save opened well but a later write did not reach it.</summary>
+    public const string WriteFailedNotice = "Progress could not be saved: the disk may be full or the save locked.";
+
     // How long a statement waits for another program's lock before it gives up, in seconds.
     private const int BusySeconds = 1;
 
@@ -69,6 +72,15 @@ public sealed class GameDatabase : IDisposable
     /// (recovered, moved aside, not saved this session); null when all is well.
     /// </summary>
     public string? Notice { get; private set; }
+
+    /// <summary>
+    /// Whether a write this session failed (a full disk, another program locking the file): what
+    /// the player did since the start may not all be saved.
+    /// </summary>
+    public bool WriteFailed { get; private set; }
+
+    /// <summary>Raised once, at the first write that fails, with the line for the player (<see cref="WriteFailedNotice"/>).</summary>
+    public event Action<string>? WriteFailing;
 
     /// <summary>Opens <c>brickbound.db</c> in <paramref name="folder"/> (in memory when null); never throws.</summary>
     public static GameDatabase Open(string? folder, Log log, IWallClock wallClock) => Open(folder, log, wallClock, SqliteOpenMode.ReadWriteCreate);
@@ -279,7 +291,15 @@ public sealed class GameDatabase : IDisposable
     public int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = Prepare(sql, parameters);
-        return command.ExecuteNonQuery();
+        try
+        {
+            return command.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            NoteFailedWrite();
+            throw;
+        }
     }
 
     /// <summary>Runs a query and returns the first column of its first row, or null when there is no row or the value is NULL.</summary>
@@ -384,6 +404,7 @@ public sealed class GameDatabase : IDisposable
         catch (SqliteException e)
         {
             log.Error($"A batch of saves could not be committed ({e.Message}); its changes are lost.");
+            NoteFailedWrite();
             try
             {
                 Run(connection, "ROLLBACK;");
@@ -393,6 +414,17 @@ public sealed class GameDatabase : IDisposable
                 // SQLite has already rolled it back.
             }
         }
+    }
+
+    private void NoteFailedWrite()
+    {
+        if (WriteFailed)
+        {
+            return;
+        }
+
+        WriteFailed = true;
+        WriteFailing?.Invoke(WriteFailedNotice);
     }
 
     // SQLite counts for us: the hook runs once for every transaction that commits.

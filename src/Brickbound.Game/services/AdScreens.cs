@@ -128,7 +128,7 @@ public sealed class AdScreens : IAdScreens, IFrameSystem, IDisposable
         if (OpenExitDialog is null)
         {
             // The dialog promises a saved game only when the save is really being written.
-            Open(() => new ExitDialog(Layer, host.Quit, OnClosed, saving: !host.Database.IsInMemory || host.DataFolder is null));
+            Open(() => new ExitDialog(Layer, host.Quit, OnClosed, saving: (!host.Database.IsInMemory && !host.Database.WriteFailed) || host.DataFolder is null));
         }
     }
 

@@ -94,6 +94,9 @@ public sealed class LocalAdService : IAdService, IFrameSystem
             Screens?.ShowNotice(notice);
         }
 
+        // A save that stops taking writes later (the disk filling up) is told when it happens.
+        host.Database.WriteFailing += line => Screens?.ShowNotice(line);
+
         host.Log.Info("Ad service ready (local: saves in the game database, no ad network).");
     }
 

@@ -7,6 +7,7 @@ using Brickbound.Game.Services;
 using Brickbound.Game.Tests.Field;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
+using Microsoft.Data.Sqlite;
 
 namespace Brickbound.Game.Tests.Services;
 
@@ -122,6 +123,30 @@ public class AdScreensTests
         Assert.Equal("Progress is not being saved.", ((UiText)rig.Screens.OpenExitDialog!.View.GetChildByPath("card.note")).Text);
         rig.Seconds(1.1f);
         Assert.Null(rig.Screens.NoticeText);
+    }
+
+    [Fact]
+    public void A_save_that_stops_taking_writes_mid_session_is_told_on_screen_and_the_quit_dialog_no_longer_promises_it()
+    {
+        using var dir = new Fixtures.TempDir();
+        using var rig = new ServicesRig(dir.Path, screens: true);
+        rig.StartSdk();
+        Assert.Null(rig.Screens!.NoticeText);
+
+        // Another program takes the save and keeps it: the writes of a won level cannot reach it, as on a full disk.
+        using var other = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dir.Path, Engine.Stores.GameDatabase.FileName), Pooling = false }.ToString());
+        other.Open();
+        using (var take = other.CreateCommand())
+        {
+            take.CommandText = "BEGIN EXCLUSIVE;";
+            take.ExecuteNonQuery();
+        }
+
+        GameData.data.setStar(0, 3);
+        Assert.Equal(Engine.Stores.GameDatabase.WriteFailedNotice, rig.Screens.NoticeText);
+        rig.Host.Input.Push(InputKey.Back);
+        rig.Steps(1);
+        Assert.Equal("Progress is not being saved.", ((UiText)rig.Screens.OpenExitDialog!.View.GetChildByPath("card.note")).Text);
     }
 
     [Fact]
