@@ -276,7 +276,13 @@ public static class Program
         public static StartUpWork<EarlyWork>? StartFor(string[] args)
         {
             var play = args.Length == 0 || args[0] == CommandLine.PlayVerb || args[0].StartsWith('-');
-            return play && DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is null ? new("display", Begin) : null;
+            if (!play || DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is not null)
+            {
+                return null;
+            }
+
+            DisplayCheck.LeaveOutComposeTable();
+            return new("display", Begin);
         }
 
         /// <summary>Reads the font on a thread of its own; its common sizes wait until the first frame is shown.</summary>

@@ -82,18 +82,86 @@ public static partial class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// Starts loading the system's GL driver on a thread of its own, through <paramref name="held"/>
+    /// (a connection from <see cref="HoldX"/>): the libraries and the driver's own set-up are the
+    /// process's, so the window finds them ready instead of loading them while it opens. Closing
+    /// the connection waits for the load to end. Where there is no GLX nothing happens.
+    /// </summary>
+    public static void LoadGraphicsDriver(IDisposable? held)
+    {
+        if (held is XConnection connection)
+        {
+            connection.LoadGraphicsDriver();
+        }
+    }
+
+    /// <summary>
+    /// Spares the window library reading the compose table (the key sequences of text input, some
+    /// thousands of lines parsed when its input method opens, a sixth of the window's opening):
+    /// the game has no text to type. Call first, before other threads run (the environment is
+    /// not safe to change under them); an XCOMPOSEFILE the player set is kept.
+    /// </summary>
+    public static void LeaveOutComposeTable()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            _ = setenv("XCOMPOSEFILE", "/dev/null", 0);
+        }
+    }
+
+    // The same library the window library loads for GLX first, then the older single library.
+    private static unsafe void AskForFrameBufferConfigs(IntPtr display)
+    {
+        if (!NativeLibrary.TryLoad("libGLX.so.0", out var glx) && !NativeLibrary.TryLoad("libGL.so.1", out glx))
+        {
+            return;
+        }
+
+        // Asking a screen for its frame buffer configurations loads its driver and sets it up.
+        if (NativeLibrary.TryGetExport(glx, "glXGetFBConfigs", out var getConfigs))
+        {
+            int count;
+            var configs = ((delegate* unmanaged<IntPtr, int, int*, IntPtr>)getConfigs)(display, XDefaultScreen(display), &count);
+            if (configs != IntPtr.Zero)
+            {
+                _ = XFree(configs);
+            }
+        }
+
+        Diagnostics.StartTimeline.Mark("graphics driver loaded");
+    }
+
+    [LibraryImport("libc.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
+
     private sealed class XConnection(IntPtr handle) : IDisposable
     {
         private IntPtr handle = handle;
+        private Thread? loading;
+
+        public void LoadGraphicsDriver()
+        {
+            var display = handle;
+            loading = new Thread(() => AskForFrameBufferConfigs(display)) { IsBackground = true, Name = "graphics driver" };
+            loading.Start();
+        }
 
         public void Dispose()
         {
+            loading?.Join();
             if (handle != IntPtr.Zero)
             {
                 _ = XCloseDisplay(handle);
