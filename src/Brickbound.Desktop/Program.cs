@@ -63,7 +63,7 @@ public static class Program
         return Play(line.Play, early);
     }
 
-    private static int Play(PlayOptions options, StartUpWork<EarlyWork>? early)
+    private static int Play(PlayOptions options, EarlyWork? early)
     {
         // The window opens in the data folder (see BuiltInCapture): paths given are the start folder's.
         options = options.WithFullPaths();
@@ -87,7 +87,7 @@ public static class Program
         // open a window), and not with raylib's built-in font, the stand-in for a missing font
         // file, which needs the window to measure text. The audio device opens on a worker too.
         var ownFonts = early is null ? EarlyWork.LoadFonts() : null;
-        FontLibrary Font() => ownFonts?.Result ?? early!.Result.Fonts.Result;
+        FontLibrary Font() => ownFonts?.Result ?? early!.Fonts;
         StartUpWork<RaylibAudioOutput>? audio = null;
         DesktopWindow? opened = null;
         HostOptions? hostOptions = null;
@@ -97,7 +97,7 @@ public static class Program
         {
             if ((hostOptions = HostOptionsOrSay(options)) is null)
             {
-                early.Result.Display?.Dispose();
+                early.Display?.Dispose();
                 Font().Dispose();
                 return BadArguments;
             }
@@ -112,7 +112,7 @@ public static class Program
             }
         }
 
-        opened = DesktopWindow.TryOpen(trace, Font, () => audio?.Result ?? new RaylibAudioOutput(options.Mute), () => early is null ? DesktopWindow.ReachDisplay() : early.Result.Display, early is null ? null : () => early.Result.ShapeAtlas.Result, out var problem);
+        opened = DesktopWindow.TryOpen(trace, Font, () => audio?.Result ?? new RaylibAudioOutput(options.Mute), () => early is null ? DesktopWindow.ReachDisplay() : early.Display, early is null ? null : () => early.ShapeAtlas, out var problem);
         if (opened is null)
         {
             Console.Error.WriteLine($"brickbound: {problem}");
@@ -255,41 +255,57 @@ public static class Program
 
     /// <summary>
     /// The start-up work of a window run that needs nothing from the command line, begun before it
-    /// is read: the font, raylib and the display's connection, the shape atlas's pixels, SQLite's
-    /// first load and the sound cues. Only for the play command with a display named: a run of
-    /// another command, or one that cannot open a window, starts none of it.
+    /// is read: on one thread raylib and the display's connection (the window waits for these
+    /// alone), then on others the font, the shape atlas's pixels, SQLite's first load and the sound
+    /// cues. Only for the play command with a display named: a run of another command, or one that
+    /// cannot open a window, starts none of it.
     /// </summary>
-    private sealed class EarlyWork(StartUpWork<FontLibrary> fonts, StartUpWork<Raylib_cs.Image> shapeAtlas, IDisposable? display)
+    private sealed class EarlyWork
     {
-        public StartUpWork<FontLibrary> Fonts { get; } = fonts;
+        private readonly StartUpWork<(IDisposable? Display, StartUpWork<FontLibrary> Fonts, StartUpWork<Raylib_cs.Image> ShapeAtlas)> work;
+        private readonly ManualResetEventSlim reached = new();
+        private IDisposable? display;
 
-        public StartUpWork<Raylib_cs.Image> ShapeAtlas { get; } = shapeAtlas;
+        // A thread's start waits until it runs: the window's thread starts one, which does the rest.
+        private EarlyWork() => work = new("display", Begin);
 
         /// <summary>The connection to the display, held until the window has opened; null when it did not answer.</summary>
-        public IDisposable? Display { get; } = display;
+        public IDisposable? Display
+        {
+            get
+            {
+                reached.Wait();
+                return display;
+            }
+        }
 
-        /// <summary>
-        /// The work for <paramref name="args"/>, begun; null when they do not run the game's window
-        /// or no display is named. The window's thread starts one thread (a start waits until the
-        /// thread runs): that one starts the others, then reaches the display itself.
-        /// </summary>
-        public static StartUpWork<EarlyWork>? StartFor(string[] args)
+        public FontLibrary Fonts => work.Result.Fonts.Result;
+
+        public Raylib_cs.Image ShapeAtlas => work.Result.ShapeAtlas.Result;
+
+        /// <summary>The work for <paramref name="args"/>, begun; null when they do not run the game's window or no display is named.</summary>
+        public static EarlyWork? StartFor(string[] args)
         {
             var play = args.Length == 0 || args[0] == CommandLine.PlayVerb || args[0].StartsWith('-');
-            if (!play || DisplayCheck.Problem(Environment.GetEnvironmentVariables(), _ => true) is not null)
-            {
-                return null;
-            }
-
-            DisplayCheck.LeaveOutComposeTable();
-            return new("display", Begin);
+            return play && DisplayCheck.Problem(Environment.GetEnvironmentVariable, _ => true) is null ? new EarlyWork() : null;
         }
 
         /// <summary>Reads the font on a thread of its own; its common sizes wait until the first frame is shown.</summary>
         public static StartUpWork<FontLibrary> LoadFonts() => new("font", () => DesktopWindow.LoadFonts(prepare: false));
 
-        private static EarlyWork Begin()
+        private (IDisposable?, StartUpWork<FontLibrary>, StartUpWork<Raylib_cs.Image>) Begin()
         {
+            // First, while no other thread runs native code that reads the environment.
+            DisplayCheck.LeaveOutComposeTable();
+            try
+            {
+                display = DesktopWindow.ReachDisplay();
+            }
+            finally
+            {
+                reached.Set();
+            }
+
             var fonts = LoadFonts();
             var shapeAtlas = new StartUpWork<Raylib_cs.Image>("shape atlas", Rendering.ShapeAtlas.Paint);
             _ = new StartUpWork<bool>("sqlite", () =>
@@ -298,7 +314,7 @@ public static class Program
                 return true;
             });
             _ = new StartUpWork<Game.Content.GameSounds>("sounds", () => Game.Content.GameSounds.Shared);
-            return new EarlyWork(fonts, shapeAtlas, DesktopWindow.ReachDisplay());
+            return (display, fonts, shapeAtlas);
         }
     }
 }

@@ -20,9 +20,18 @@ public static partial class DisplayCheck
     public static string? Problem(IDictionary environment, Func<string, bool>? canConnect = null)
     {
         ArgumentNullException.ThrowIfNull(environment);
+        return Problem(name => environment[name] as string, canConnect);
+    }
+
+    /// <summary>Why no window can open, or null when a display is reachable.</summary>
+    /// <param name="variable">The value of an environment variable, null when unset (<see cref="Environment.GetEnvironmentVariable(string)"/>).</param>
+    /// <param name="canConnect">Whether an X display of that name accepts a connection; tests pass their own.</param>
+    public static string? Problem(Func<string, string?> variable, Func<string, bool>? canConnect = null)
+    {
+        ArgumentNullException.ThrowIfNull(variable);
         canConnect ??= CanConnectToX;
-        var display = environment["DISPLAY"] as string;
-        var wayland = environment["WAYLAND_DISPLAY"] as string;
+        var display = variable("DISPLAY");
+        var wayland = variable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             return string.IsNullOrEmpty(wayland)
