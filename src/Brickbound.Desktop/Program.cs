@@ -129,6 +129,15 @@ public static class Program
         }
 
         StartTimeline.Mark("window ready");
+
+        // The time the first screen still takes is spent drawing once unseen: the first frame then
+        // finds the renderer's shaders and the drawing code ready.
+        if (building is { IsDone: false })
+        {
+            window.Presenter.WarmUp();
+            StartTimeline.Mark("drawn once unseen");
+        }
+
         using var session = building?.Result ?? NewSession(Font());
         session.Attach(window.Presenter, window.Audio);
         StartTimeline.Mark("session handed over");

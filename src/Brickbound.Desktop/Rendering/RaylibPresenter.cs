@@ -162,6 +162,56 @@ public sealed class RaylibPresenter : IPresenter, IDisposable
         FramesPresented++;
     }
 
+    /// <summary>
+    /// Draws once, unseen, what frames are made of: each kind of shape, inside a clip and outside,
+    /// from the shape atlas, and a quad from a texture of the glyph atlases' kind; then clears it
+    /// away. A renderer's first draws build its shaders for the textures and state they meet
+    /// (without a GPU, tens of milliseconds of compiling), and the first calls into this code and
+    /// raylib are slow too: the window does this while its first screen is still being built, so
+    /// the first frame finds them done. Nothing is shown: the frame is not presented, and the
+    /// first frame clears the window before it draws.
+    /// </summary>
+    public void WarmUp()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var kept = (k, origin, canvasPixels);
+        (k, origin, canvasPixels) = (1f, Vector2.Zero, (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight())));
+        var list = new DrawList();
+        var white = Engine.Rendering.Color.White;
+        list.Rect(new Vector2(0, 0), new Vector2(40, 40), white);
+        list.RoundedRect(new Vector2(50, 0), new Vector2(60, 40), 12, white);
+        list.Disc(new Vector2(140, 20), 16, white);
+        list.Ring(new Vector2(180, 20), 16, 4, white);
+        list.Line(new Vector2(0, 60), new Vector2(100, 70), 4, white);
+        list.Triangle(new Vector2(120, 60), new Vector2(160, 60), new Vector2(140, 90), white);
+        list.PushClip(new Vector2(0, 0), new Vector2(100, 100));
+        list.RoundedRect(new Vector2(10, 10), new Vector2(60, 40), 12, white.Fade(0.5f));
+        list.PopClip();
+
+        // Glyph atlases are grey and alpha, and their sides powers of two: a tiny one stands in.
+        var glyphs = Raylib.GenImageColor(4, 4, RColor.White);
+        Raylib.ImageFormat(ref glyphs, PixelFormat.UncompressedGrayAlpha);
+        var texture = Raylib.LoadTextureFromImage(glyphs);
+        Raylib.UnloadImage(glyphs);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        batch.Restart();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        try
+        {
+            DrawCommands(list.Commands);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 4, 4), new Rectangle(200, 0, 16, 16), Vector2.Zero, 0f, RColor.White);
+            batch.Flush();
+        }
+        finally
+        {
+            Raylib.EndBlendMode();
+            Raylib.UnloadTexture(texture);
+            Raylib.ClearBackground(Backdrop);
+            (k, origin, canvasPixels) = kept;
+        }
+    }
+
     /// <summary>Writes what the window shows now, at its real size, as a PNG; false (and a line on stderr) when it could not be written.</summary>
     private static bool SaveScreen(string path)
     {

@@ -12,6 +12,7 @@ internal sealed class StartUpWork<T>
     private readonly Thread thread;
     private T? result;
     private ExceptionDispatchInfo? failure;
+    private volatile bool done;
 
     /// <summary>Starts <paramref name="work"/> on a background thread called <paramref name="name"/>.</summary>
     public StartUpWork(string name, Func<T> work)
@@ -26,10 +27,17 @@ internal sealed class StartUpWork<T>
             {
                 failure = ExceptionDispatchInfo.Capture(e);
             }
+            finally
+            {
+                done = true;
+            }
         })
         { IsBackground = true, Name = name };
         thread.Start();
     }
+
+    /// <summary>Whether the work has finished (so <see cref="Result"/> would not wait).</summary>
+    public bool IsDone => done;
 
     /// <summary>What the work made, once it has finished; rethrows its exception if it failed.</summary>
     public T Result
