@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Brickbound.Desktop.Audio;
 using Brickbound.Desktop.Cli;
@@ -102,6 +103,7 @@ public static class Program
                 return BadArguments;
             }
 
+            CompileAheadWith(hostOptions.DataFolder);
             audio = new StartUpWork<RaylibAudioOutput>("audio", () => new RaylibAudioOutput(options.Mute));
             building = new StartUpWork<PlaySession?>("session", () => Font().HasFont ? StepAhead(NewSession(Font()), options, Font()) : null);
 
@@ -245,6 +247,25 @@ public static class Program
         {
             Console.Error.WriteLine($"brickbound: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>The file in the data folder that notes the code start-up compiled (see <see cref="CompileAheadWith"/>).</summary>
+    internal const string StartUpCodeFile = "start-up.jitprofile";
+
+    /// <summary>
+    /// Notes in <paramref name="folder"/> which code this start had to compile as it ran (what the
+    /// build cannot compile ahead: the libraries' generic code for the game's own types, some
+    /// hundreds of methods), and compiles what the last start noted on a worker, ahead of the
+    /// threads that need it. The runtime keeps the file: written as the process ends, and one it
+    /// cannot read (damaged, from another build) is passed over and written anew.
+    /// </summary>
+    private static void CompileAheadWith(string? folder)
+    {
+        if (folder is not null)
+        {
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile(StartUpCodeFile);
         }
     }
 

@@ -89,6 +89,37 @@ public sealed class PresenterFrameTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [SkippableFact]
+    public void Drawing_once_unseen_leaves_the_next_frame_as_it_would_have_been()
+    {
+        var list = new DrawList();
+        list.Rect(new Vector2(-1000, -1000), new Vector2(4000, 4000), Color.FromRgb(0x1B2033));
+        list.PushClip(new Vector2(0, 120), new Vector2(720, 1000));
+        Board(list);
+        list.PopClip();
+        list.Text("LEVEL 30", new Vector2(360, 48), 40, Color.FromRgb(0xFFFFFF));
+        using var folder = new TempFolder();
+        using var window = Open();
+        var pictures = new List<byte[]>();
+        var draws = new List<int>();
+        foreach (var warmFirst in new[] { false, true })
+        {
+            if (warmFirst)
+            {
+                window.Presenter.WarmUp();
+            }
+
+            var png = folder.File($"warm-{warmFirst}.png");
+            window.Presenter.RequestScreenshot(png);
+            window.Presenter.Present(list);
+            pictures.Add(File.ReadAllBytes(png));
+            draws.Add(window.Presenter.DrawCallsLastFrame);
+        }
+
+        Assert.Equal(draws[0], draws[1]);
+        Assert.True(pictures[0].AsSpan().SequenceEqual(pictures[1]), "the frame after the unseen drawing differs");
+    }
+
     // The window, its first frame drawn (which starts the atlases of the window's scale) and every atlas built.
     private static DesktopWindow Open()
     {

@@ -57,6 +57,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_run_notes_the_code_its_start_compiled_in_the_data_folder_over_a_damaged_note()
+    {
+        using var display = TestDisplay.Open();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        var note = Path.Combine(data, Program.StartUpCodeFile);
+        var damaged = new byte[4096];
+        new Random(7).NextBytes(damaged);
+        File.WriteAllBytes(note, damaged);
+
+        var (code, stderr) = AppProcess.Run(["--level", "3", "--frames", "3", "--data-dir", data, "--mute"]);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var written = File.ReadAllBytes(note);
+        Assert.True(written.Length > 0 && !written.AsSpan().SequenceEqual(damaged), "the damaged note was not written anew");
+    }
+
+    [SkippableFact]
     public void Without_its_font_file_the_game_says_so_and_draws_with_the_built_in_font()
     {
         using var display = TestDisplay.Open();

@@ -170,7 +170,6 @@ public sealed class DesktopWindow : IDisposable
     internal static DesktopWindow? TryOpen(TextWriter? trace, Func<FontLibrary> fonts, Func<RaylibAudioOutput> audio, Func<IDisposable?> reached, Func<Image>? shapeAtlas, out string? problem)
     {
         using var held = reached();
-        if (Environment.GetEnvironmentVariable("TMP_GFX") == "late") DisplayCheck.LoadGraphicsDriver(held);
         problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable, _ => held is not null);
         return problem is null ? new DesktopWindow(trace, fonts, audio, shapeAtlas) : null;
     }
@@ -191,7 +190,7 @@ public sealed class DesktopWindow : IDisposable
         // The first call into raylib loads the library.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var held = DisplayCheck.HoldX(display);
-        if (Environment.GetEnvironmentVariable("TMP_GFX") == "early") DisplayCheck.LoadGraphicsDriver(held);
+        DisplayCheck.LoadGraphicsDriver(held);
         StartTimeline.Mark("display reached");
         return held;
     }

@@ -108,8 +108,8 @@ public static partial class DisplayCheck
     /// <summary>
     /// Spares the window library reading the compose table (the key sequences of text input, some
     /// thousands of lines parsed when its input method opens, a sixth of the window's opening):
-    /// the game has no text to type. Call first, before other threads run (the environment is
-    /// not safe to change under them); an XCOMPOSEFILE the player set is kept.
+    /// the game has no text to type. Call once, before the window opens; an XCOMPOSEFILE the
+    /// player set is kept.
     /// </summary>
     public static void LeaveOutComposeTable()
     {
