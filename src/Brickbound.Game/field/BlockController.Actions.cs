@@ -89,6 +89,12 @@ public partial class BlockController
     /// <summary>The extra-ball block: one more ball for the player, and the block vanishes with scoring.</summary>
     public void AddBall(Block bl, Ball? b)
     {
+        // Two balls can reach the ring in one physics step: the first takes it, the second finds it gone.
+        if (!blockSprites.ContainsKey(bl))
+        {
+            return;
+        }
+
         master?.addBall();
         DestroyBlock(bl);
     }

@@ -194,4 +194,30 @@ public class ActionBlockTests
         Assert.True(v.Y >= MathF.Abs(v.X));
         Assert.Equal(LevelTemplates.BallSpeed, v.Length(), 1);
     }
+
+    [Fact]
+    public void An_extra_ball_block_gives_one_ball_when_two_balls_reach_it_in_the_same_step()
+    {
+        using var rig = new LevelRig();
+        int[] far = [1, 1, 1, 1, 1, 1, 1, 1, 1];
+        int[] ring = [0, 0, 0, 0, 14, 0, 0, 0, 0];
+        Assert.True(rig.Enter(1, Level([.. far, .. Empty, .. Empty, .. ring, .. Empty], [.. Enumerable.Repeat(900, 9), .. new int[22], 1, .. new int[13]])));
+        var at = rig.Board.blocks.Single(b => b.SceneObject.Name == "block_14").SceneObject.Position;
+
+        rig.Master.lineRenderer!.Enabled = false;
+        rig.Master.StartLaunchBall(Vector2.UnitY);
+        rig.Master.launching = false;
+        foreach (var (ball, dx) in new[] { (rig.Master.ballsArray[0], -8f), (rig.Master.ballsArray[1], 8f) })
+        {
+            ball.SetPosition(at + new Vector2(dx, -60f));
+            ball.Launch(Vector2.UnitY);
+        }
+
+        rig.Steps(10);
+        rig.Master.onDropped();
+        rig.Steps(30);
+
+        Assert.Equal(71, rig.Master.ballCount);
+        Assert.Equal(ScoreRules.ComboScore(1), GameData.data.currentScore);
+    }
 }
