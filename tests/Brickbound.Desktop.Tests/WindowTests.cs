@@ -83,7 +83,7 @@ public sealed class WindowTests : IDisposable
         File.Delete(Path.Combine(copy, "Assets", "fonts", "NotoSans-Bold.ttf"));
         var png = temp.File("shot.png");
 
-        using var app = AppProcess.StartDll(AppProcess.DllIn(copy), ["--test-pattern", "--screenshot", png, "--mute"]);
+        using var app = AppProcess.StartDll(AppProcess.DllIn(copy), ["--test-pattern", "--screenshot", png, "--mute", "--data-dir", temp.File("data")]);
         var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(60));
 
         Assert.True(code == 0, $"exit {code}: {stderr}");
