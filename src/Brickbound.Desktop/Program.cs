@@ -163,12 +163,17 @@ public static class Program
         StartTimeline.Mark("window placed");
         window.FrameLog?.Follow(session.Host);
 
-        // A polite kill (SIGTERM) closes the window as its close button does: the run ends normally.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        // A polite kill (SIGTERM), Ctrl+C in the terminal (SIGINT) or the terminal closing (SIGHUP)
+        // closes the window as its close button does: the run ends normally and the window is saved.
+        void CloseOnSignal(PosixSignalContext context)
         {
             context.Cancel = true;
             window.RequestClose();
-        });
+        }
+
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal);
         var code = window.Run(session.Host.Input, session.Step, options.Frames, options.Screenshot);
         if (session.Host.DataFolder is { } pictures)
         {

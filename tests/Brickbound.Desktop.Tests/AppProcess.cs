@@ -65,9 +65,12 @@ internal static class AppProcess
     }
 
     /// <summary>Sends <paramref name="process"/> SIGTERM, which the game takes as its window being closed.</summary>
-    public static void Terminate(Process process)
+    public static void Terminate(Process process) => Signal(process, "TERM");
+
+    /// <summary>Sends <paramref name="process"/> the signal named <paramref name="name"/> ("TERM", "INT", "HUP").</summary>
+    public static void Signal(Process process, string name)
     {
-        using var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        using var kill = Process.Start("kill", ["-" + name, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         kill.WaitForExit();
     }
 

@@ -91,6 +91,35 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal((openW, openH), (saved.Width, saved.Height));
     }
 
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_kill_ctrl_c_or_a_closed_terminal_ends_the_run_as_the_close_button_does_and_the_window_is_saved(string signal)
+    {
+        using var display = TestDisplay.Open();
+        WindowProbe.RequireXdo();
+        var data = temp.File("data");
+        using var app = AppProcess.Start(["--data-dir", data, "--mute", "--seed", "1"]);
+        try
+        {
+            WindowProbe.FindWindow();
+            AppProcess.Signal(app, signal);
+            var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(60));
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+        }
+        finally
+        {
+            if (!app.HasExited)
+            {
+                app.Kill();
+            }
+        }
+
+        using var after = new GameHost(new HostOptions { DataFolder = data, LogToConsole = false });
+        Assert.True(after.Settings.HasKey(WindowPlacement.WidthKey), "the window was not saved");
+    }
+
     [SkippableFact]
     public void Window_size_from_the_command_line_is_for_that_run_only()
     {
