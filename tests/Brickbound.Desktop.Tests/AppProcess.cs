@@ -36,6 +36,20 @@ internal static class AppProcess
         return Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
     }
 
+    /// <summary>
+    /// Starts the game as a terminal does, with Ctrl+C (SIGINT) and hang-up (SIGHUP) at their
+    /// default action: where the tests run as a background job those are ignored, and a program
+    /// started with a signal ignored rightly keeps ignoring it.
+    /// </summary>
+    public static Process StartAsFromTerminal(IEnumerable<string> args)
+    {
+        var info = Info(Dll, args);
+        info.ArgumentList.Insert(0, info.FileName);
+        info.ArgumentList.Insert(0, "--default-signal=INT,HUP");
+        info.FileName = "env";
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start env");
+    }
+
     /// <summary>Starts the game with <paramref name="folder"/> as its working folder.</summary>
     public static Process StartIn(string folder, IEnumerable<string> args)
     {

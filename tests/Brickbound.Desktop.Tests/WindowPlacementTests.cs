@@ -100,7 +100,7 @@ public sealed class WindowPlacementTests : IDisposable
         using var display = TestDisplay.Open();
         WindowProbe.RequireXdo();
         var data = temp.File("data");
-        using var app = AppProcess.Start(["--data-dir", data, "--mute", "--seed", "1"]);
+        using var app = AppProcess.StartAsFromTerminal(["--data-dir", data, "--mute", "--seed", "1"]);
         try
         {
             WindowProbe.FindWindow();
