@@ -349,6 +349,9 @@ public static class Program
                 return true;
             });
             _ = new StartUpWork<Game.Content.GameSounds>("sounds", () => Game.Content.GameSounds.Shared);
+
+            // Last: while it loads its libraries, no other thread can start or load one.
+            DisplayCheck.LoadGraphicsDriver(display);
             return (display, fonts, shapeAtlas);
         }
     }

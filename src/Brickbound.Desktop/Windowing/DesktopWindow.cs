@@ -190,7 +190,6 @@ public sealed class DesktopWindow : IDisposable
         // The first call into raylib loads the library.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var held = DisplayCheck.HoldX(display);
-        DisplayCheck.LoadGraphicsDriver(held);
         StartTimeline.Mark("display reached");
         return held;
     }

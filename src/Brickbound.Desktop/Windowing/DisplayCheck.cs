@@ -95,7 +95,9 @@ public static partial class DisplayCheck
     /// Starts loading the system's GL driver on a thread of its own, through <paramref name="held"/>
     /// (a connection from <see cref="HoldX"/>): the libraries and the driver's own set-up are the
     /// process's, so the window finds them ready instead of loading them while it opens. Closing
-    /// the connection waits for the load to end. Where there is no GLX nothing happens.
+    /// the connection waits for the load to end; once it is closed nothing is started. Where there
+    /// is no GLX nothing happens. Start it after the other start-up threads: while the driver's
+    /// libraries load, no other thread can load a library or find a function in one.
     /// </summary>
     public static void LoadGraphicsDriver(IDisposable? held)
     {
@@ -158,23 +160,36 @@ public static partial class DisplayCheck
 
     private sealed class XConnection(IntPtr handle) : IDisposable
     {
+        // The window's thread closes the connection while another may still be starting the load.
+        private readonly Lock gate = new();
         private IntPtr handle = handle;
         private Thread? loading;
 
         public void LoadGraphicsDriver()
         {
-            var display = handle;
-            loading = new Thread(() => AskForFrameBufferConfigs(display)) { IsBackground = true, Name = "graphics driver" };
-            loading.Start();
+            lock (gate)
+            {
+                if (handle == IntPtr.Zero || loading is not null)
+                {
+                    return;
+                }
+
+                var display = handle;
+                loading = new Thread(() => AskForFrameBufferConfigs(display)) { IsBackground = true, Name = "graphics driver" };
+                loading.Start();
+            }
         }
 
         public void Dispose()
         {
-            loading?.Join();
-            if (handle != IntPtr.Zero)
+            lock (gate)
             {
-                _ = XCloseDisplay(handle);
-                handle = IntPtr.Zero;
+                loading?.Join();
+                if (handle != IntPtr.Zero)
+                {
+                    _ = XCloseDisplay(handle);
+                    handle = IntPtr.Zero;
+                }
             }
         }
     }
