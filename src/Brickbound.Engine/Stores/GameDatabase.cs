@@ -385,6 +385,7 @@ public sealed class GameDatabase : IDisposable
         }
 
         disposed = true;
+        LeaveWriteAheadLog();
         connection.Dispose();
         snapshot?.Dispose();
         instanceLock?.Dispose();
@@ -566,12 +567,53 @@ public sealed class GameDatabase : IDisposable
             // at the first save of a level (a full disk, a read-only file, a folder in the journal's place).
             var version = Scalar(connection, "PRAGMA user_version;");
             Run(connection, $"PRAGMA user_version = {Convert.ToInt64(version, System.Globalization.CultureInfo.InvariantCulture)};");
+            UseWriteAheadLog(connection);
             return connection;
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// While the game runs, commits go to a write-ahead log beside the file and return once the log
+    /// has them, without waiting for the disk: a killed process still loses nothing (what was
+    /// written is the file system's, and the next start reads the log back), and a frame that saves
+    /// (a level's end, a hint seen) no longer waits for the disk's flushes, four a commit with a
+    /// rollback journal, tens of milliseconds on a busy disk. The log is flushed when it is folded
+    /// back into the file (every thousand pages, and when the game closes), so a power cut can cost
+    /// the last saves, never the file. A file system that cannot keep such a log leaves the
+    /// rollback journal, with its flushes.
+    /// </summary>
+    private static void UseWriteAheadLog(SqliteConnection connection)
+    {
+        if (Scalar(connection, "PRAGMA journal_mode = WAL;") is "wal")
+        {
+            Run(connection, "PRAGMA synchronous = NORMAL;");
+        }
+    }
+
+    /// <summary>
+    /// Folds the log back into the file and goes back to the rollback journal, so a closed save is
+    /// one file again: a copy of it is whole, and opening it only to read (a second copy of the
+    /// game, a salvage) leaves nothing beside it. A file that refuses is read back at the next start.
+    /// </summary>
+    private void LeaveWriteAheadLog()
+    {
+        if (IsInMemory)
+        {
+            return;
+        }
+
+        try
+        {
+            Run(connection, "PRAGMA journal_mode = DELETE;");
+        }
+        catch (SqliteException e)
+        {
+            log.Warning($"The save database {FilePath} kept its write-ahead log at close ({e.Message}); the next start reads it back.");
         }
     }
 

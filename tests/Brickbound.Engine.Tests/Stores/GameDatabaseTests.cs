@@ -99,4 +99,25 @@ public class GameDatabaseTests
         host.Settings.SetInt("c", 3);
         Assert.Equal(before + 2, db.Commits);
     }
+
+    [Fact]
+    public void A_save_commits_to_a_log_without_waiting_for_the_disk_and_the_file_alone_holds_it_once_closed()
+    {
+        using var folder = new TempFolder();
+        var wal = folder.File(GameDatabase.FileName + "-wal");
+        using (var host = TestHost.Create(folder.Path))
+        {
+            // The write-ahead log, synced at its checkpoints only (NORMAL is 1): a commit does not wait for the disk.
+            Assert.Equal(("wal", 1L), (host.Database.QueryScalar("PRAGMA journal_mode;"), host.Database.QueryScalar("PRAGMA synchronous;")));
+            host.Settings.SetInt("high_score", 7);
+            Assert.True(File.Exists(wal));
+        }
+
+        // Closed, the log is folded back into the file: a copy of the file alone is the whole save.
+        Assert.False(File.Exists(wal));
+        using var copy = new TempFolder();
+        File.Copy(folder.File(GameDatabase.FileName), copy.File(GameDatabase.FileName));
+        using var reopened = TestHost.Create(copy.Path);
+        Assert.Equal(7, reopened.Settings.GetInt("high_score"));
+    }
 }
