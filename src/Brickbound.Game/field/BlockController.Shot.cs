@@ -154,7 +154,10 @@ public partial class BlockController
             return true;
         }
 
-        var mask = Host.Physics.Layers.GetMask(LevelLayers.Block);
+        // Beams and random blocks count too: they are drawn, and a block of any kind on the start
+        // row loses, so a three-row drop past one of them would lose the level unwarned, below
+        // the rows the revive clears.
+        var mask = Host.Physics.Layers.GetMask(LevelLayers.Block, LevelLayers.Pass);
         var distance = (view?.Size.Y ?? 0f) - blockSize;
         for (var i = 0; i < colCount; i++)
         {

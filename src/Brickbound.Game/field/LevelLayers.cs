@@ -21,8 +21,8 @@ public static class LevelLayers
     public const string Ball = "Ball";
 
     /// <summary>
-    /// Name of the layer of the beams and random-direction blocks: balls and bomb areas find them,
-    /// beam rays and the visibility test do not, so a beam never strikes itself.
+    /// Name of the layer of the beams and random-direction blocks: balls, bomb areas and the
+    /// visibility test find them, beam rays do not, so a beam never strikes itself.
     /// </summary>
     public const string Pass = "Pass Layer";
 

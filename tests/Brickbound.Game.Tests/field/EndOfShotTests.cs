@@ -83,13 +83,16 @@ public class EndOfShotTests
     }
 
     [Theory]
-    [InlineData("start row", 1)]
-    [InlineData("top drawn row", 1)]
-    [InlineData("row above the view", 3)]
-    public void The_view_test_counts_the_drawn_rows_from_the_start_row_up_and_nothing_above(string where, int rowsMoved)
+    [InlineData("start row", 1, 1)]
+    [InlineData("top drawn row", 1, 1)]
+    [InlineData("row above the view", 1, 3)]
+    [InlineData("top drawn row", 11, 1)] // a beam in view: the field does not jump three rows past it
+    [InlineData("start row", 17, 1)] // nor past a random block
+    [InlineData("row above the view", 17, 3)]
+    public void The_view_test_counts_the_drawn_rows_from_the_start_row_up_and_nothing_above(string where, int code, int rowsMoved)
     {
         using var rig = new LevelRig();
-        Assert.True(rig.Enter(1, LevelRig.Level(9999, Row, Empty)));
+        Assert.True(rig.Enter(1, LevelRig.Level(9999, [code, .. Row[1..]], Empty)));
         var block = rig.Board.blocks[0];
         var (bottom, top) = View(rig);
         var size = rig.Board.blockSize;
