@@ -73,6 +73,9 @@ public sealed class GameDatabase : IDisposable
     /// </summary>
     public string? Notice { get; private set; }
 
+    /// <summary>Whether this session's save was rebuilt at start from the rows a damaged file still held: values kept from several rows may no longer agree.</summary>
+    public bool Recovered { get; private set; }
+
     /// <summary>
     /// Whether a write this session failed (a full disk, another program locking the file): what
     /// the player did since the start may not all be saved.
@@ -474,6 +477,7 @@ public sealed class GameDatabase : IDisposable
             if (result.Readable)
             {
                 database.Notice = $"Saved progress was damaged: recovered {result.Recovered} of {result.Total} entries";
+                database.Recovered = true;
                 log.Error($"The save database {path} was damaged ({why}); recovered {result.Recovered} of {result.Total} entries into a fresh one and kept the damaged file as {aside}.");
             }
             else

@@ -145,9 +145,13 @@ public sealed class GameData
     /// <summary>The store key of the stars earned over all levels, kept by <see cref="setStar"/>.</summary>
     public const string StarsTotalKey = "stars_total";
 
+    /// <summary>The most stars the map holds: three a level.</summary>
+    public const int MaxStars = 3 * (MaxLevelIndex + 1);
+
     /// <summary>
     /// Stars earned over all levels. Saves from before the total was kept are counted once (only
-    /// levels up to the unlocked one can hold stars) and the total saved from then on.
+    /// levels up to the unlocked one can hold stars) and the total saved from then on; a saved
+    /// total that cannot be a count of the map's stars is counted again the same way.
     /// </summary>
     public int starsEarned
     {
@@ -155,7 +159,13 @@ public sealed class GameData
         {
             if (GameSDK.mmHas(StarsTotalKey))
             {
-                return Math.Max(0, GameSDK.mmGetInt(StarsTotalKey, 0));
+                var saved = GameSDK.mmGetInt(StarsTotalKey, -1);
+                if (saved is >= 0 and <= MaxStars)
+                {
+                    return saved;
+                }
+
+                SceneHost.Current?.Log.Warning($"Saved value '{StarsTotalKey}' is not a count of 0 to {MaxStars} stars; counting them again from the levels.");
             }
 
             var last = Math.Clamp(unlockedLevel, 0, MaxLevelIndex);

@@ -51,6 +51,63 @@ public class GameDataTests
         Assert.Equal(6, Data.starsEarned);
     }
 
+    [Theory]
+    [InlineData(99999L)]
+    [InlineData(-5L)]
+    [InlineData("lots")]
+    public void A_saved_stars_total_that_cannot_be_a_count_of_the_maps_stars_is_counted_again(object saved)
+    {
+        using var rig = new ServicesRig();
+        GameSDK.mmSetInt("lv0", 3);
+        GameSDK.mmSetInt("lv1", 2);
+        rig.Host.Database.Execute("INSERT INTO ad_kv (key, value) VALUES ($k, $v);", ("$k", GameData.StarsTotalKey), ("$v", saved));
+
+        Assert.Equal(5, Data.starsEarned);
+        Assert.Equal(5, GameSDK.mmGetInt(GameData.StarsTotalKey, -1));
+    }
+
+    [Fact]
+    public void A_save_recovered_from_a_damaged_file_counts_its_stars_again_instead_of_keeping_a_total_of_lost_levels()
+    {
+        using var dir = new TempDir();
+        const int Levels = 3000;
+        using (var rig = new ServicesRig(dir.Path))
+        {
+            // The total and the unlock are written first, so they sit on the table's first page.
+            GameSDK.mmSetInt(GameData.StarsTotalKey, 3 * Levels);
+            GameSDK.mmSetInt("unlocked_level", Levels);
+            using (rig.Host.Database.Batch())
+            {
+                for (var lv = 0; lv < Levels; lv++)
+                {
+                    GameSDK.mmSetInt(GameData.StarKey(lv), 3);
+                }
+            }
+        }
+
+        // Pages of the second half garbled: levels' rows are lost, the first page's are not.
+        var path = Path.Combine(dir.Path, Engine.Stores.GameDatabase.FileName);
+        var pages = (int)(new FileInfo(path).Length / 4096);
+        using (var file = new FileStream(path, FileMode.Open))
+        {
+            var noise = new byte[4096];
+            new Random(7).NextBytes(noise);
+            for (var page = pages / 2; page < pages - 1; page += 3)
+            {
+                file.Position = page * 4096L;
+                file.Write(noise);
+            }
+        }
+
+        using var again = new ServicesRig(dir.Path, initialize: false);
+        again.StartSdk();
+        Assert.StartsWith("Saved progress was damaged: recovered ", again.Host.Database.Notice, StringComparison.Ordinal);
+        Assert.Equal(Levels, Data.unlockedLevel);
+        var kept = Enumerable.Range(0, Levels).Sum(Data.getStar);
+        Assert.InRange(kept, 3, (3 * Levels) - 3);
+        Assert.Equal(kept, Data.starsEarned);
+    }
+
     [Fact]
     public void SetStar_overwrites_a_better_count_and_rejects_counts_outside_zero_to_three()
     {
