@@ -120,7 +120,14 @@ public partial class BlockController
         else if (isEmptyInView())
         {
             clearSpecialInView();
-            onShootStopped(DoNothing);
+
+            // With balls in flight the field stays put: brought down onto them it would shut them
+            // inside blocks, where they never come back. The shot's own end brings it down (the
+            // view is empty, so three rows) and books the strike's combo with the shot's.
+            if (master is not { shotInPlay: true })
+            {
+                onShootStopped(DoNothing);
+            }
         }
 
         doneListener();

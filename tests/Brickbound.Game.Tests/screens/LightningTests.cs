@@ -161,4 +161,29 @@ public class LightningTests
         Assert.Empty(d.Stage.Windows);
         Assert.Equal("1", button.GetChild<Brickbound.Ui.UiText>("Nu").Text);
     }
+
+    [Fact]
+    public void A_strike_during_a_shot_that_empties_the_view_leaves_the_field_to_the_end_of_the_shot()
+    {
+        using var rig = new LevelRig();
+        int[][] codes = [Row(1, 1, 1, 1, 1, 1, 1, 1, 1), Row(1, 1, 1, 1, 1, 1, 1, 1, 1), .. Enumerable.Repeat(Row(), 12)];
+        int[][] hits = [Row(900, 900, 900, 900, 900, 900, 900, 900, 900), Row(900, 900, 900, 900, 900, 900, 900, 900, 900), .. Enumerable.Repeat(Row(), 12)];
+        Assert.True(rig.Enter(1, Level([.. codes.SelectMany(r => r)], [.. hits.SelectMany(r => r)])));
+        var y = rig.Board.blocks[0].SceneObject.Position.Y;
+        var aim = rig.Master.lineRenderer!;
+        aim.Enabled = false;
+        rig.Master.StartLaunchBall(Vector2.Normalize(new Vector2(0.2f, 1f)));
+        rig.Steps(20);
+
+        // The balls are up among the rows the field would drop into.
+        rig.Board.onLightning(() => { });
+        for (var i = 0; i < 6000 && !aim.Enabled; i++)
+        {
+            rig.Host.Step(LevelRig.Frame);
+        }
+
+        Assert.True(aim.Enabled, $"the shot never ended: {rig.Master.fallenBalls} of 70 balls back");
+        Assert.Equal(y - (3 * rig.Board.blockSize), rig.Board.blocks[0].SceneObject.Position.Y, 3);
+        Assert.All(rig.Board.blocks, b => Assert.Equal(890, b.hitLeft));
+    }
 }
