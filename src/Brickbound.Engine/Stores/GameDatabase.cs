@@ -47,6 +47,9 @@ public sealed class GameDatabase : IDisposable
     private SqliteConnection? snapshot;
     private SQLitePCL.delegate_commit? commitCounter;
     private int batchDepth;
+
+    // A write of the open batch failed: the batch is given up at its end, and its later writes are not made.
+    private bool batchFailed;
     private bool disposed;
 
     private GameDatabase(SqliteConnection connection, string? path, Log log, FileStream? instanceLock)
@@ -294,12 +297,20 @@ public sealed class GameDatabase : IDisposable
     public int Execute(string sql, params (string Name, object? Value)[] parameters)
     {
         using var command = Prepare(sql, parameters);
+        if (batchFailed)
+        {
+            // SQLite may have ended the batch's transaction with the failed write: what came after
+            // it would be committed on its own, and the batch saves all of its values or none.
+            throw new SqliteException("an earlier write of this batch of saves failed, so the batch is given up", SQLitePCL.raw.SQLITE_ABORT);
+        }
+
         try
         {
             return command.ExecuteNonQuery();
         }
         catch (SqliteException)
         {
+            batchFailed = batchDepth > 0;
             NoteFailedWrite();
             throw;
         }
@@ -396,8 +407,30 @@ public sealed class GameDatabase : IDisposable
 
     private void EndBatch(SqliteConnection begunOn)
     {
-        if (--batchDepth > 0 || disposed || begunOn != connection)
+        if (--batchDepth > 0)
         {
+            return;
+        }
+
+        var failed = batchFailed;
+        batchFailed = false;
+        if (disposed || begunOn != connection)
+        {
+            return;
+        }
+
+        if (failed)
+        {
+            log.Error("A batch of saves was given up: one of its writes failed, so none of them is saved.");
+            try
+            {
+                Run(connection, "ROLLBACK;");
+            }
+            catch (SqliteException)
+            {
+                // SQLite had already rolled it back with the failed write.
+            }
+
             return;
         }
 

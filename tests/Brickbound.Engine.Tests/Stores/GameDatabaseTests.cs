@@ -101,6 +101,41 @@ public class GameDatabaseTests
     }
 
     [Fact]
+    public void A_batch_with_a_write_the_full_disk_refuses_saves_none_of_its_values()
+    {
+        using var folder = new TempFolder();
+        using var host = TestHost.Create(out var log, folder.Path);
+        var db = host.Database;
+        host.Settings.SetInt("won", 1);
+
+        // The file may not grow past its present size: a full disk in all but name.
+        db.Execute($"PRAGMA max_page_count = {db.QueryScalar("PRAGMA page_count;")};");
+        using (db.Batch())
+        {
+            host.Settings.SetInt("won", 2);
+            for (var i = 0; i < 300; i++)
+            {
+                host.Settings.SetInt("a_star_key_long_enough_to_fill_the_page_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 3);
+            }
+        }
+
+        // What the write that failed took with it, and what came after it: none of the batch.
+        Assert.Equal(1, host.Settings.GetInt("won"));
+        Assert.Equal(0L, db.QueryScalar("SELECT count(*) FROM settings WHERE key LIKE 'a_star_key%';"));
+        Assert.True(db.WriteFailed);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("none of them is saved", StringComparison.Ordinal));
+
+        // The next batch starts afresh.
+        db.Execute("PRAGMA max_page_count = 1000000;");
+        using (db.Batch())
+        {
+            host.Settings.SetInt("won", 3);
+        }
+
+        Assert.Equal(3, host.Settings.GetInt("won"));
+    }
+
+    [Fact]
     public void A_save_commits_to_a_log_without_waiting_for_the_disk_and_the_file_alone_holds_it_once_closed()
     {
         using var folder = new TempFolder();
