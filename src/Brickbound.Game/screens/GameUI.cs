@@ -134,6 +134,13 @@ public class GameUI : Component
             return;
         }
 
+        // The game plays on under the pause dialog, so a level can end while it is open: the
+        // result takes its place instead of opening on top of it.
+        if (Stage.Windows.Count > 0)
+        {
+            Stage.CloseAllWindows();
+        }
+
         Result = ResultDialog.Open(this, Stage, success);
     }
 

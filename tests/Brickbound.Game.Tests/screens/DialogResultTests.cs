@@ -218,4 +218,27 @@ public class DialogResultTests
         Assert.Same(first, rig.Hud.Result);
         Assert.Equal(1, rig.Rig.Audio.Count("win"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_that_ends_under_the_pause_dialog_shows_its_result_alone(bool won)
+    {
+        using var rig = new DialogRig();
+        rig.Enter(1, DialogRig.OneRow(5));
+        rig.TapHud("Button_Pause");
+
+        var result = rig.End(won, 50, 100);
+
+        Assert.Equal([result.Window], rig.Stage.Windows);
+
+        // Its close button leads on as ever (a loss first turns to its failed look).
+        rig.TapDialog("Close");
+        if (!won)
+        {
+            rig.TapDialog("Close");
+        }
+
+        Assert.Empty(rig.Stage.Windows);
+    }
 }
