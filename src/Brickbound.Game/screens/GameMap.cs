@@ -32,7 +32,7 @@ public class GameMap : Component
     /// <summary>The map panel, set by the scene description.</summary>
     public UiPanel? root;
 
-    /// <summary>The level list "MapList", found at set-up; null before the map was first shown.</summary>
+    /// <summary>The level list "MapList", found at set-up (<see cref="prepare"/>); null before it.</summary>
     public UiList? list;
 
     /// <summary>How long a locked level's button shakes when tapped, seconds.</summary>
@@ -42,6 +42,7 @@ public class GameMap : Component
     public const float HintSeconds = 2f;
 
     private Ui.Animation.DelayedCall? hintCall;
+    private bool shown;
 
     /// <summary>The level index (0-based) of button <paramref name="i"/> of row <paramref name="r"/>: row 0 is the top of the list.</summary>
     public static int LevelIndex(int r, int i) => ((RowCount - 1 - r) * PerRow) + i;
@@ -49,22 +50,53 @@ public class GameMap : Component
     /// <summary>The row that holds level index <paramref name="lv"/>.</summary>
     public static int RowOf(int lv) => RowCount - 1 - (lv / PerRow);
 
-    // The first activation's refresh runs before set-up, and finds no list yet.
-    protected override void OnEnable() => Refresh();
+    // The first showing refreshes in Start, after its set-up.
+    protected override void OnEnable()
+    {
+        if (shown)
+        {
+            Refresh();
+        }
+    }
 
     protected override void Start()
     {
-        var ui = root?.Ui ?? throw new InvalidOperationException("The level map needs its panel.");
-        list = ui.GetChild<UiList>("MapList");
+        prepare();
+        if (list == null)
+        {
+            throw new InvalidOperationException("The level map needs its panel.");
+        }
+
+        // Rows built ahead are still blank: the refresh fills each row on screen once.
+        list.ItemRenderer = RenderRow;
+        GameData.data.currentLevel = GameData.data.unlockedLevel;
+        shown = true;
+        Refresh();
+    }
+
+    /// <summary>
+    /// Sets the map up ahead of its first showing: finds its children, sets its buttons and builds
+    /// the rows of the list where the furthest open level is, blank until the map is shown. The
+    /// level screen calls it while a level is played, so the frame that first shows the map does
+    /// not build it; the first showing does it otherwise. Later calls do nothing; the play state is
+    /// left alone.
+    /// </summary>
+    public void prepare()
+    {
+        if (list != null || root?.Ui is not { } ui)
+        {
+            return;
+        }
+
+        var levels = ui.GetChild<UiList>("MapList");
         ui.GetChild<UiButton>("Lisht_Back").SetClick(OnBack);
         ui.GetChild<UiButton>("Star").SetClick(OnPlay);
-        list.RemoveChildrenToPool();
-        list.ItemProvider = r => r % 2 == 1 ? OddRowUrl : EvenRowUrl;
-        list.ItemRenderer = RenderRow;
-        list.SetVirtual();
-        list.ItemCount = RowCount;
-        GameData.data.currentLevel = GameData.data.unlockedLevel;
-        Refresh();
+        levels.RemoveChildrenToPool();
+        levels.ItemProvider = r => r % 2 == 1 ? OddRowUrl : EvenRowUrl;
+        levels.SetVirtual();
+        levels.ItemCount = RowCount;
+        levels.ScrollToView(RowOf(GameData.data.unlockedLevel));
+        list = levels;
     }
 
     private void OnBack()

@@ -30,6 +30,11 @@ public class LevelMaster : Component
     /// <summary>The board; its object is switched on and off with the game.</summary>
     public BlockController? controller;
 
+    /// <summary>Seconds into the first level played after which the map is built ahead of its first showing (see <see cref="GameMap.prepare"/>).</summary>
+    public const float MapAheadSeconds = 1f;
+
+    private bool mapAhead;
+
     /// <summary>
     /// Starts level index <paramref name="lv"/> (0-based) in the game panel. When its file is
     /// missing or cannot be used, shows the level map with a short message instead, keeps the
@@ -49,7 +54,11 @@ public class LevelMaster : Component
 
         var entered = controller?.loadLevel() ?? false;
         GameSDK.showBanner(AdCodes.DefaultTag);
-        if (!entered)
+        if (entered)
+        {
+            BuildMapAhead();
+        }
+        else
         {
             // The map offers levels whose file is missing or broken: the player goes back to it.
             // The board still holds the level played last, so that one stays the current level
@@ -92,6 +101,19 @@ public class LevelMaster : Component
         {
             state.levelMaster = null;
         }
+    }
+
+    // A level always ends on a dialog that leads to the map: it is built a moment into the level,
+    // in a frame where the player aims, not in the one that shows it.
+    private void BuildMapAhead()
+    {
+        if (mapAhead || mapUI?.SceneObject.GetComponent<GameMap>() is not { } map)
+        {
+            return;
+        }
+
+        mapAhead = true;
+        UiStage.For(Host).Root.DelayedCalls.Add(MapAheadSeconds, map.prepare);
     }
 
     private static void SetActive(UiPanel? panel, bool active) => panel?.SceneObject.SetActive(active);

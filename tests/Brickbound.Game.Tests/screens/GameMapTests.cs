@@ -44,6 +44,30 @@ public class GameMapTests
     }
 
     [Fact]
+    public void The_map_is_built_while_a_level_is_played_and_its_first_showing_fills_those_rows_with_the_progress_of_then()
+    {
+        using var rig = new ScreenRig();
+        rig.Flow.enterLevel(1);
+        rig.Steps((int)(LevelMaster.MapAheadSeconds * 60) + 2);
+
+        var built = rig.MapList.VisibleItems.ToHashSet();
+        Assert.NotEmpty(built);
+        Assert.Equal((false, false, true, true), rig.Shown);
+        Assert.Equal(1, GameData.data.currentLevel);
+
+        // Progress made after the rows were built is what the map shows, from those same rows.
+        GameData.data.setStar(0, 3);
+        GameData.data.unlockedLevel = 3;
+        rig.Flow.enterLevelList();
+        rig.Steps(1);
+
+        Assert.True(built.SetEquals(rig.MapList.VisibleItems), "the map built new rows for its first showing");
+        Assert.Equal(rig.MapList.MaxScroll, rig.MapList.ScrollPosition);
+        Assert.Equal(3, GameData.data.currentLevel);
+        Assert.Equal(["open 3 1", "open 0 2", "open 0 3", "next 4", "locked", "locked", "locked", "locked", "locked", "locked"], Looks(rig, BottomRow));
+    }
+
+    [Fact]
     public void Locked_levels_show_their_numbers_greyed_the_header_counts_the_stars_and_a_locked_tap_shakes_and_names_its_key()
     {
         using var rig = new ScreenRig();
