@@ -234,6 +234,8 @@ public sealed class GameDatabase : IDisposable
             Run(memory, $"DROP TABLE {Foreign};");
         }
 
+        // The file goes back to how it is kept closed, one file with its rollback journal.
+        LeaveWriteAheadLog();
         connection.Dispose();
         connection = memory;
         CountCommits();

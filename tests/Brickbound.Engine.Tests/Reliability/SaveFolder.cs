@@ -77,7 +77,7 @@ internal static class SaveFolder
         return found;
     }
 
-    /// <summary>Every table of the file with its definition and its rows, as text.</summary>
+    /// <summary>How the file keeps its journal, then every table of it with its definition and its rows, as text.</summary>
     public static List<string> Dump(string path)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
@@ -94,6 +94,12 @@ internal static class SaveFolder
         }
 
         var dump = new List<string>();
+        using (var mode = connection.CreateCommand())
+        {
+            mode.CommandText = "PRAGMA journal_mode;";
+            dump.Add("journal " + mode.ExecuteScalar());
+        }
+
         foreach (var (name, sql) in tables)
         {
             dump.Add(sql);
