@@ -230,4 +230,37 @@ public class AdScreensTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("video")]
+    [InlineData("full screen")]
+    [InlineData("quit")]
+    public void An_ad_screens_dim_cover_reaches_past_the_canvas_like_a_dialogs_on_a_wide_window(string screen)
+    {
+        using var rig = new ServicesRig(screens: true);
+        rig.StartSdk();
+
+        // 3 : 4, the widest the canvas takes: a wider window shows what is drawn beside the canvas.
+        rig.Host.SetScreenSize(720, 960);
+        switch (screen)
+        {
+            case "video":
+                rig.Screens!.ShowRewardedVideo("default", _ => { });
+                break;
+            case "full screen":
+                rig.Screens!.ShowFullScreenAd("default");
+                break;
+            default:
+                rig.Screens!.ShowExitDialog();
+                break;
+        }
+
+        rig.Steps(2);
+        var list = new DrawList();
+        UiStage.For(rig.Host).Root.Draw(list);
+
+        // A dim as far past every edge as the stage is big, as the dialogs' modal cover reaches.
+        Assert.Contains(list.Commands.ToArray(), c => c.Kind is DrawKind.Rect or DrawKind.RoundedRect && c.Color.A >= 150
+            && c.A.X <= -720 && c.A.Y <= -960 && c.A.X + c.B.X >= 1440 && c.A.Y + c.B.Y >= 1920);
+    }
 }
