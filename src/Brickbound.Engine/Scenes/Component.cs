@@ -49,6 +49,9 @@ public abstract class Component
 
     internal bool Live { get; set; }
 
+    // Whether the scene's list of live components still holds its entry (one that left stays until the list is next read).
+    internal bool Listed { get; set; }
+
     internal bool StartQueued { get; set; }
 
     internal bool AwaitingConstruction { get; set; }

@@ -10,6 +10,9 @@ internal sealed class SceneGraph
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> live = new();
+
+    // Entries in the live list of components that have left it since it was last tidied.
+    private int leftLive;
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<SceneObject> destroyQueue = new();
@@ -341,7 +344,14 @@ internal sealed class SceneGraph
 
     private void Enable(Component c)
     {
+        if (c.Listed)
+        {
+            // Back before its old entry was dropped: that one goes first, and it joins at the end as any newcomer.
+            DropLeftLive();
+        }
+
         c.Live = true;
+        c.Listed = true;
         live.Add(c);
         if (c.State != ComponentState.Started && !c.StartQueued)
         {
@@ -355,22 +365,36 @@ internal sealed class SceneGraph
     private void Disable(Component c)
     {
         c.Live = false;
-        RemoveLive(c);
+        leftLive++;
         c.RunOnDisable();
     }
 
-    // By reference, from the end: what goes is mostly what came last (a shot's balls, a board's
-    // blocks), and a board going at once would otherwise cost the square of the list's length.
-    private void RemoveLive(Component c)
+    // The entries of components that left go in one pass when the list is next read, the others
+    // keeping their order: a search for each would cost a board's blocks, or a few hundred balls
+    // going at once, the square of the list's length (milliseconds in the frame that enters a level).
+    private void DropLeftLive()
     {
-        for (var i = live.Count - 1; i >= 0; i--)
+        if (leftLive == 0)
         {
-            if (ReferenceEquals(live[i], c))
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (c.Live)
             {
-                live.RemoveAt(i);
-                return;
+                live[kept++] = c;
+            }
+            else
+            {
+                c.Listed = false;
             }
         }
+
+        live.RemoveRange(kept, live.Count - kept);
+        leftLive = 0;
     }
 
     private void Propagate(SceneObject obj, bool active)
@@ -540,6 +564,7 @@ internal sealed class SceneGraph
     // One block copy: a board of balls and blocks has thousands of live components, copied three times a step.
     private void CopyLive()
     {
+        DropLeftLive();
         frameScratch.Clear();
         frameScratch.AddRange(live);
     }

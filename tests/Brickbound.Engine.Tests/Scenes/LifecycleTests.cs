@@ -48,6 +48,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Components_that_leave_keep_the_order_of_the_others_and_one_back_within_the_frame_runs_once_at_the_end()
+    {
+        using var host = TestHost.Create();
+        var trace = new List<string>();
+        var a = Recorder.Spawn(host, "A", trace);
+        var b = Recorder.Spawn(host, "B", trace);
+        Recorder.Spawn(host, "C", trace);
+        var d = Recorder.Spawn(host, "D", trace);
+        host.Step(StepFrame);
+
+        a.SceneObject.SetActive(false);
+        b.SceneObject.SetActive(false);
+        b.SceneObject.SetActive(true);
+        host.Step(StepFrame);
+        d.SceneObject.SetActive(false);
+        a.SceneObject.SetActive(true);
+        trace.Clear();
+        host.Step(StepFrame);
+
+        Assert.Equal(["C.FixedUpdate", "B.FixedUpdate", "A.FixedUpdate", "C.Update", "B.Update", "A.Update", "C.LateUpdate", "B.LateUpdate", "A.LateUpdate"], trace);
+    }
+
+    [Fact]
     public void An_object_created_inactive_wakes_at_its_first_activation()
     {
         using var host = TestHost.Create();
