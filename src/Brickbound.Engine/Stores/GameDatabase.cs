@@ -511,9 +511,11 @@ public sealed class GameDatabase : IDisposable
             var database = new GameDatabase(OpenChecked(path, mode), path, log, instanceLock);
             if (result.Readable)
             {
-                database.Notice = $"Saved progress was damaged: recovered {result.Recovered} of {result.Total} entries";
+                database.Notice = result.Complete
+                    ? $"Saved progress was damaged: recovered {result.Recovered} of {result.Total} entries"
+                    : $"Saved progress was damaged: recovered {result.Recovered} entries; some could not be read";
                 database.Recovered = true;
-                log.Error($"The save database {path} was damaged ({why}); recovered {result.Recovered} of {result.Total} entries into a fresh one and kept the damaged file as {aside}.");
+                log.Error($"The save database {path} was damaged ({why}); recovered {result.Recovered} of {(result.Complete ? "" : "at least ")}{result.Total} entries into a fresh one and kept the damaged file as {aside}.");
             }
             else
             {

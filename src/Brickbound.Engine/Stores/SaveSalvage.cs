@@ -17,7 +17,8 @@ internal static class SaveSalvage
     /// <param name="Readable">Whether the damaged file listed its tables at all.</param>
     /// <param name="Recovered">Rows copied into the fresh database.</param>
     /// <param name="Total">Rows the damaged file holds, as far as it still says (at least <paramref name="Recovered"/>).</param>
-    internal readonly record struct Result(bool Readable, int Recovered, int Total);
+    /// <param name="Complete">Whether every row read: when not, <paramref name="Total"/> is only what could be counted, and rows were lost.</param>
+    internal readonly record struct Result(bool Readable, int Recovered, int Total, bool Complete);
 
     /// <summary>Reads <paramref name="damaged"/> (never writing to it) and writes what reads into a new database at <paramref name="fresh"/>.</summary>
     public static Result Run(string damaged, string fresh)
@@ -39,21 +40,23 @@ internal static class SaveSalvage
         }
         catch (SqliteException)
         {
-            return new Result(false, 0, 0);
+            return new Result(false, 0, 0, false);
         }
 
         using var target = Connect(fresh, SqliteOpenMode.ReadWriteCreate);
         var recovered = 0;
         var total = 0;
+        var complete = true;
         foreach (var (name, sql) in tables)
         {
             Run(target, sql);
-            var (copied, claimed) = CopyRows(source, target, name);
+            var (copied, claimed, whole) = CopyRows(source, target, name);
             recovered += copied;
             total += Math.Max(copied, claimed);
+            complete &= whole;
         }
 
-        return new Result(true, recovered, total);
+        return new Result(true, recovered, total, complete);
     }
 
     private static List<(string Name, string Sql)> Tables(SqliteConnection source)
@@ -73,10 +76,13 @@ internal static class SaveSalvage
     // Rows are read in rowid order. When a page fails, single rowids past the last good one are
     // looked up until one lands on a page that reads, and the scan goes on from there: a damaged
     // leaf loses its own rows, never the rows on the pages after it.
-    private static (int Copied, int Claimed) CopyRows(SqliteConnection source, SqliteConnection target, string table)
+    private static (int Copied, int Claimed, bool Whole) CopyRows(SqliteConnection source, SqliteConnection target, string table)
     {
         var quoted = Quote(table);
         var claimed = CountRows(source, quoted);
+
+        // Whether every page of the table read; a count that fails may have gone through a damaged index instead.
+        var whole = true;
         var last = Scalar(source, $"SELECT max(rowid) FROM {quoted};") as long?;
         var columns = ColumnsOf(target, table);
         using var transaction = target.BeginTransaction();
@@ -116,6 +122,7 @@ internal static class SaveSalvage
             }
             catch (SqliteException)
             {
+                whole = false;
                 var next = after == long.MinValue ? 1 : after + 1;
                 while (probes < MaxProbes && (last is null || next <= last) && !PageReads(source, quoted, next))
                 {
@@ -134,7 +141,7 @@ internal static class SaveSalvage
         }
 
         transaction.Commit();
-        return (copied, claimed);
+        return (copied, claimed, whole);
     }
 
     private static bool PageReads(SqliteConnection source, string quoted, long rowid)

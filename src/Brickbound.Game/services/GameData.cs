@@ -184,6 +184,40 @@ public sealed class GameData
     public const int MaxLevelIndex = 8999;
 
     /// <summary>
+    /// Puts right what a save rebuilt from a damaged file can get wrong between its values: a
+    /// kept total of stars whose levels were lost (every later star would be added to it) is
+    /// counted again, and a lost unlock comes back to the level after the last one with stars,
+    /// which the player can only have reached by winning the levels before it; a player with
+    /// stars has pressed Play before, so a lost first-start flag does not send them to level 1.
+    /// </summary>
+    internal void AfterRecovery(Engine.Logging.Log log)
+    {
+        GameSDK.mmRemove(StarsTotalKey);
+        var lastWon = -1;
+        for (var lv = MaxLevelIndex; lv >= 0 && lastWon < 0; lv--)
+        {
+            if (getStar(lv) > 0)
+            {
+                lastWon = lv;
+            }
+        }
+
+        if (lastWon >= 0)
+        {
+            firstEnter = false;
+        }
+
+        var unlocked = unlockedLevel;
+        var reached = Math.Min(lastWon + 1, MaxLevelIndex);
+        if (reached > unlocked)
+        {
+            unlockedLevel = reached;
+        }
+
+        log.Info($"The save was recovered from a damaged file: the stars earned are counted again; levels open up to index {Math.Max(unlocked, reached)}.");
+    }
+
+    /// <summary>
     /// After a won level: opens the level after <see cref="currentLevel"/> unless a later one is
     /// already open, so replaying an old level never moves the unlock either way.
     /// </summary>

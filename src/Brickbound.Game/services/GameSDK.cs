@@ -305,12 +305,9 @@ public sealed class GameSDK : Component
         var ads = Service;
         ads.Initialize();
 
-        // A save rebuilt from a damaged file may have lost some levels' stars and kept their
-        // total, which every later star would then be added to: the map counts them again.
-        if (Host.Database.Recovered && mmHas(GameData.StarsTotalKey))
+        if (Host.Database.Recovered)
         {
-            Host.Log.Info("The save was recovered from a damaged file; the stars earned are counted again.");
-            mmRemove(GameData.StarsTotalKey);
+            GameData.data.AfterRecovery(Host.Log);
         }
 
         SceneObject.DontDestroyOnLoad = true;

@@ -92,7 +92,11 @@ public class DamagedSaveTests
                     if (readable.Count > 0)
                     {
                         Assert.StartsWith("Saved progress was damaged: recovered ", database.Notice, StringComparison.Ordinal);
-                        Assert.Matches($"recovered {seen.Count} of [0-9]+ entries$", database.Notice);
+                        // Never "all of them" when rows were lost.
+                        Assert.EndsWith(
+                            seen.Count == SaveFolder.Rows ? $"recovered {seen.Count} of {seen.Count} entries" : $"recovered {seen.Count} entries; some could not be read",
+                            database.Notice,
+                            StringComparison.Ordinal);
                     }
 
                     break;
@@ -128,7 +132,7 @@ public class DamagedSaveTests
         using var host = SaveFolder.Host(folder.Path, out _);
         var seen = SaveFolder.Seen(host.Settings).Count;
         Assert.InRange(seen, SaveFolder.Rows / 4, SaveFolder.Rows - 1);
-        Assert.Matches($"^Saved progress was damaged: recovered {seen} of [0-9]+ entries$", host.Database.Notice);
+        Assert.Equal($"Saved progress was damaged: recovered {seen} entries; some could not be read", host.Database.Notice);
     }
 
     [Fact]

@@ -109,6 +109,42 @@ public class GameDataTests
     }
 
     [Fact]
+    public void A_save_recovered_without_its_unlock_and_first_start_flag_opens_the_levels_its_stars_show_were_won()
+    {
+        using var dir = new TempDir();
+        const int Won = 1500;
+        using (var rig = new ServicesRig(dir.Path))
+        {
+            using (rig.Host.Database.Batch())
+            {
+                for (var lv = 0; lv < Won; lv++)
+                {
+                    GameSDK.mmSetInt(GameData.StarKey(lv), 1 + (lv % 3));
+                }
+            }
+
+            // Written last, so they sit on the table's last page.
+            GameSDK.mmSetInt("unlocked_level", Won);
+            Data.firstEnter = false;
+        }
+
+        // The file cut in half: the unlock is gone with the later pages, the first levels' stars are not.
+        var path = Path.Combine(dir.Path, Engine.Stores.GameDatabase.FileName);
+        using (var file = new FileStream(path, FileMode.Open))
+        {
+            file.SetLength(file.Length / 2 / 4096 * 4096);
+        }
+
+        using var again = new ServicesRig(dir.Path, initialize: false);
+        again.StartSdk();
+        Assert.True(again.Host.Database.Recovered);
+        var lastWon = Enumerable.Range(0, Won).Last(lv => Data.getStar(lv) > 0);
+        Assert.InRange(lastWon, 10, Won - 2);
+        Assert.Equal(lastWon + 1, Data.unlockedLevel);
+        Assert.False(Data.firstEnter);
+    }
+
+    [Fact]
     public void SetStar_overwrites_a_better_count_and_rejects_counts_outside_zero_to_three()
     {
         using var rig = new ServicesRig();
