@@ -45,11 +45,15 @@ public sealed class RemoteConfig
     public bool tap_pause;
 
     /// <summary>
-    /// Reads a throwaway text, so that the JSON reader is loaded and set up before a run's first
-    /// <see cref="Read"/> (a worker can do this while the game plays: the first read costs about
-    /// 20 ms, too much for a frame). Any thread, any number of times.
+    /// Reads a throwaway text naming every member, so that the JSON reader is loaded and set up,
+    /// each member's reading included, before a run's first <see cref="Read"/> (a worker can do
+    /// this while the game plays: the first read costs about 20 ms, too much for a frame, and one
+    /// warmed on an empty object still took 3 ms for the members). Any thread, any number of times.
     /// </summary>
-    public static void Warm() => _ = JsonSerializer.Deserialize("{}", RemoteConfigJson.Default.RemoteConfig);
+    public static void Warm() => _ = JsonSerializer.Deserialize(WarmText, RemoteConfigJson.Default.RemoteConfig);
+
+    /// <summary>The text <see cref="Warm"/> reads: a default configuration, every member written out, with a comment.</summary>
+    internal static string WarmText => "// warm-up\n" + JsonSerializer.Serialize(new RemoteConfig(), RemoteConfigJson.Default.RemoteConfig);
 
     /// <summary>
     /// Reads <paramref name="json"/> as a JSON object of these fields; absent members keep their

@@ -91,6 +91,24 @@ public class GameSdkTests
         Assert.False(config.tap_home_start || config.tap_retry || config.tap_next_level);
     }
 
+    [Fact]
+    public void The_warm_up_of_the_remote_reader_reads_every_member_and_a_comment()
+    {
+        var text = RemoteConfig.WarmText;
+        var log = new Log(new Engine.Hosting.ManualWallClock(DateTime.UnixEpoch));
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+
+        foreach (var field in typeof(RemoteConfig).GetFields().Where(f => !f.IsLiteral))
+        {
+            Assert.Contains("\"" + field.Name + "\":", text, StringComparison.Ordinal);
+        }
+
+        Assert.StartsWith("//", text, StringComparison.Ordinal);
+        Assert.NotNull(RemoteConfig.Read(text, log));
+        Assert.Empty(memory.Entries);
+    }
+
     [Theory]
     [InlineData(null, "remote config is null", null)]
     [InlineData("", "remote config is null", null)]
