@@ -143,7 +143,7 @@ public static class Program
         using var session = building?.Result ?? NewSession(Font());
         session.Attach(window.Presenter, window.Audio);
         StartTimeline.Mark("session handed over");
-        session.Host.Log.Info($"Seed {session.Host.Random.Seed}, data folder {session.Host.DataFolder}.");
+        session.Host.Log.Info(session.Host.DataFolder is { } dataFolder ? $"Seed {session.Host.Random.Seed}, data folder {dataFolder}." : $"Seed {session.Host.Random.Seed}, no data folder: nothing is kept on disk.");
         window.SnapshotFolder = session.Host.DataFolder;
         window.MinimizedChanged += session.Host.Pause;
         window.DebugKeyPressed += session.DebugKey;
@@ -263,11 +263,13 @@ public static class Program
     /// build cannot compile ahead: the libraries' generic code for the game's own types, some
     /// hundreds of methods), and compiles what the last start noted on a worker, ahead of the
     /// threads that need it. The runtime keeps the file: written as the process ends, and one it
-    /// cannot read (damaged, from another build) is passed over and written anew.
+    /// cannot read (damaged, from another build) is passed over and written anew. Anything else in
+    /// its place (a folder, a pipe) is left alone, and this start compiles as it goes.
     /// </summary>
     private static void CompileAheadWith(string? folder)
     {
-        if (folder is not null)
+        // The runtime would open a pipe in the note's place and wait on it for ever.
+        if (folder is not null && Engine.Files.RegularFile.KindOf(Path.Combine(folder, StartUpCodeFile)) is Engine.Files.FileKind.Regular or Engine.Files.FileKind.Missing)
         {
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(StartUpCodeFile);

@@ -75,6 +75,38 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_pipe_in_the_place_of_the_start_up_note_is_left_alone_and_the_game_starts()
+    {
+        using var display = TestDisplay.Open();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        var note = Path.Combine(data, Program.StartUpCodeFile);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [note]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        using var app = AppProcess.Start(["--frames", "2", "--data-dir", data, "--mute"]);
+        var (code, stderr) = AppProcess.Finish(app, TimeSpan.FromSeconds(20));
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Equal(Engine.Files.FileKind.Special, Engine.Files.RegularFile.KindOf(note));
+    }
+
+    [SkippableFact]
+    public void A_per_user_data_folder_that_cannot_be_made_plays_without_saving_instead_of_stopping()
+    {
+        using var display = TestDisplay.Open();
+        File.WriteAllText(temp.File("file"), "not a folder");
+        var environment = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(temp.File("file"), "share") };
+
+        var (code, stderr) = AppProcess.RunWith(["--frames", "2", "--mute"], environment);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Contains("kept in memory only", stderr, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public void Without_its_font_file_the_game_says_so_and_draws_with_the_built_in_font()
     {
         using var display = TestDisplay.Open();

@@ -128,7 +128,20 @@ public sealed class PlaySession : IDisposable
 
         // A negative --seed is as good a seed as any: its bits are taken as they are.
         var seed = options.Seed is { } s ? unchecked((ulong)(long)s) : freshSeed();
-        return new HostOptions { DataFolder = DataFolder.Resolve(options.DataDir), Seed = seed, WallClock = new SystemWallClock() };
+        string folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (IOException) when (options.DataDir is null)
+        {
+            // The per-user folder the player never named cannot be made: the game is played all
+            // the same, and its host says that progress is kept in memory only (a --data-dir that
+            // cannot be used is the command line's mistake, said before any window opens).
+            folder = DataFolder.PathFor(null);
+        }
+
+        return new HostOptions { DataFolder = folder, Seed = seed, WallClock = new SystemWallClock() };
     }
 
     /// <summary>

@@ -80,7 +80,19 @@ public sealed class GameHost : IDisposable
         }
 
         // Without a folder nothing is kept on disk: the saves live in memory and there is no log file.
-        DataFolder = options.DataFolder is null ? null : Stores.DataFolder.Resolve(options.DataFolder);
+        // A folder that cannot be made (a file in its place, a parent that refuses) is played the
+        // same way, and the save says on screen that progress is not kept.
+        string? unusable = null;
+        try
+        {
+            DataFolder = options.DataFolder is null ? null : Stores.DataFolder.Resolve(options.DataFolder);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"{e.Message}; progress this session is kept in memory only.");
+            unusable = options.DataFolder;
+        }
+
         if (options.LogToFile && DataFolder is not null)
         {
             try
@@ -99,7 +111,7 @@ public sealed class GameHost : IDisposable
         Graph = new SceneGraph(this);
         Routines = new RoutineScheduler(Clock);
         Scenes = new SceneManager(this, Graph);
-        Database = GameDatabase.Open(DataFolder, Log, WallClock);
+        Database = GameDatabase.Open(DataFolder ?? unusable, Log, WallClock);
         Settings = new SettingsStore(Database, Log);
         AddFixedStepSystem(Physics);
     }

@@ -18,18 +18,7 @@ public static class DataFolder
     /// <summary>As <see cref="Resolve(string?)"/> with the per-user root given, so tests never touch the real one.</summary>
     internal static string Resolve(string? dataDirArg, string perUserRoot)
     {
-        string path;
-        if (!string.IsNullOrWhiteSpace(dataDirArg))
-        {
-            path = Path.GetFullPath(dataDirArg);
-        }
-        else
-        {
-            // Without a home folder the platform gives no per-user root; the temp folder still works.
-            var root = string.IsNullOrEmpty(perUserRoot) ? Path.GetTempPath() : perUserRoot;
-            path = Path.GetFullPath(Path.Combine(root, AppFolderName));
-        }
-
+        var path = PathFor(dataDirArg, perUserRoot);
         try
         {
             Directory.CreateDirectory(path);
@@ -40,5 +29,21 @@ public static class DataFolder
         }
 
         return path;
+    }
+
+    /// <summary>The folder <see cref="Resolve(string?)"/> gives, as a full path, without creating it.</summary>
+    public static string PathFor(string? dataDirArg) =>
+        PathFor(dataDirArg, Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
+
+    private static string PathFor(string? dataDirArg, string perUserRoot)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDirArg))
+        {
+            return Path.GetFullPath(dataDirArg);
+        }
+
+        // Without a home folder the platform gives no per-user root; the temp folder still works.
+        var root = string.IsNullOrEmpty(perUserRoot) ? Path.GetTempPath() : perUserRoot;
+        return Path.GetFullPath(Path.Combine(root, AppFolderName));
     }
 }

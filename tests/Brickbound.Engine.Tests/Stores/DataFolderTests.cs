@@ -1,3 +1,4 @@
+using Brickbound.Engine.Logging;
 using Brickbound.Engine.Stores;
 using Brickbound.Engine.Tests.Fixtures;
 
@@ -41,6 +42,23 @@ public class DataFolderTests
         var e = Assert.Throws<IOException>(() => DataFolder.Resolve(impossible, root.Path));
 
         Assert.Contains(impossible, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_host_whose_data_folder_cannot_be_made_plays_in_memory_and_says_so()
+    {
+        using var root = new TempFolder();
+        File.WriteAllText(root.File("file"), "not a folder");
+        var impossible = Path.Combine(root.File("file"), "sub");
+
+        using var host = TestHost.Create(out var log, impossible);
+        host.Settings.SetInt("high_score", 7);
+
+        Assert.Null(host.DataFolder);
+        Assert.True(host.Database.IsInMemory);
+        Assert.Equal(GameDatabase.InMemoryNotice, host.Database.Notice);
+        Assert.Equal(7, host.Settings.GetInt("high_score"));
+        Assert.True(log.Contains(LogLevel.Error, impossible) && log.Contains(LogLevel.Error, "kept in memory only"));
     }
 
     [Fact]
