@@ -3,6 +3,7 @@ using Brickbound.Engine.Bodies;
 using Brickbound.Engine.Scenes;
 using Brickbound.Game.Content;
 using Brickbound.Game.Field;
+using Brickbound.Game.Services;
 using Brickbound.Ui;
 using Brickbound.Ui.Hosting;
 
@@ -222,7 +223,7 @@ public class MyLineRenderer : Component
         {
             var p = ui.GlobalToLocal(stage);
             // A quick tap without a drag is not an aim: it clears the preview and keeps the balls.
-            if (boardPress.EndsAsTap(p, Host.Clock.UnscaledTime))
+            if (boardPress.EndsAsTap(p, Host.Clock.UnscaledTime) || Covered())
             {
                 OnClear();
                 return;
@@ -245,7 +246,7 @@ public class MyLineRenderer : Component
             slider.SetTouchMove(stage => gripPress.Move(ui.GlobalToLocal(stage)));
             slider.SetGripReleased(_ =>
             {
-                if (gripPress.EndsAsTap(gripPress.Last, Host.Clock.UnscaledTime))
+                if (gripPress.EndsAsTap(gripPress.Last, Host.Clock.UnscaledTime) || Covered())
                 {
                     OnClear();
                     return;
@@ -289,6 +290,13 @@ public class MyLineRenderer : Component
             ui.GetController(0).SelectedIndex = on ? 0 : 1;
         }
     }
+
+    /// <summary>
+    /// True while a dialog, an advert or the quit question lies over the board: a drag that began
+    /// before it opened (P pressed mid-aim, a level won by lightning) keeps following the finger,
+    /// but letting go over it is not a shot.
+    /// </summary>
+    private bool Covered() => UiStage.For(Host).Root.Windows.Count > 0 || Host.FindService<AdScreens>()?.Overlays.Count > 0;
 
     /// <summary>True when the point <paramref name="p"/> of the block view lies on a block's drawing.</summary>
     private bool OverBlock(Vector2 p)

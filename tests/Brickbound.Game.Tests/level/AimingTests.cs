@@ -130,6 +130,31 @@ public class AimingTests
         Assert.Empty(aim.dots);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drag_let_go_while_a_dialog_has_opened_over_the_board_fires_nothing(bool onGrip)
+    {
+        using var rig = Rig();
+        var aim = rig.Master.lineRenderer!;
+        var ui = aim.root!.Ui!;
+        var grip = aim.slider!.Grip;
+        var at = onGrip ? grip.LocalToGlobal(grip.Size / 2) : ui.LocalToGlobal(Aim(aim, -0.3f, -1f));
+        rig.Host.Input.Push(new Engine.Input.PointerEvent(Engine.Input.PointerPhase.Down, at));
+        rig.Steps(1);
+        rig.Host.Input.Push(new Engine.Input.PointerEvent(Engine.Input.PointerPhase.Move, at + new Vector2(40, 0)));
+        rig.Steps(30);
+
+        // P on the keyboard pauses while the finger still aims; the finger comes up over the dialog.
+        rig.Board.gameUI!.showPause();
+        rig.Host.Input.Push(new Engine.Input.PointerEvent(Engine.Input.PointerPhase.Up, at + new Vector2(40, 0)));
+        rig.Steps(1);
+
+        Assert.False(rig.Master.launching);
+        Assert.True(aim.Enabled);
+        Assert.Empty(aim.dots);
+    }
+
     [Fact]
     public void Preview_dots_fade_where_they_pass_over_a_block()
     {
