@@ -212,7 +212,9 @@ public sealed class DesktopWindow : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         // A played run is paced to the display; a counted run (screenshots, tests) goes as fast as it can.
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(frames is not null ? 0 : refresh > 0 ? refresh : 60);
+        // raylib's own pacing sleeps for nearly the whole wait, and a sleep on a busy machine wakes late.
+        Raylib.SetTargetFPS(0);
+        var pacer = frames is null ? new FramePacer(refresh > 0 ? refresh : 60) : null;
         var frame = 0;
         var minimized = false;
         while (!closeRequested && !Raylib.WindowShouldClose())
@@ -274,6 +276,8 @@ public sealed class DesktopWindow : IDisposable
             {
                 AfterFirstFrame();
             }
+
+            pacer?.Wait();
 
             if (frame == frames)
             {

@@ -23,10 +23,10 @@ public enum FramePart
     /// <summary>The presenter handing the draw list to raylib, up to the window's own drawing.</summary>
     Submit,
 
-    /// <summary>The end of the frame's drawing: the renderer's fill, the swap and the wait for the display's pace.</summary>
+    /// <summary>The end of the frame's drawing: the renderer's fill and the swap (and a synchronised display's wait).</summary>
     Swap,
 
-    /// <summary>What the frame does after it presented.</summary>
+    /// <summary>What the frame does after it presented, and the wait for the display's pace (see <see cref="FramePacer"/>).</summary>
     Rest,
 }
 
