@@ -128,6 +128,32 @@ public sealed class ScreenTests
         Assert.False(rig.Host.FindObjectOfType<UIHandler>()!.pullHint!.Visible);
     }
 
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("game over")]
+    public void The_pause_and_game_over_covers_dim_past_the_canvas_on_a_wide_window(string cover)
+    {
+        using var rig = new EndlessRig();
+
+        // 3 : 4, the widest the canvas takes: a wider window shows what is drawn beside the canvas.
+        rig.Host.SetScreenSize(720, 960);
+        if (cover == "pause")
+        {
+            rig.Ui.OnPauseButtonPressed();
+        }
+        else
+        {
+            rig.Ui.GameOver();
+        }
+
+        rig.Host.Step(EndlessRig.Frame);
+        rig.Host.Step(EndlessRig.Frame);
+
+        // A dim as far past every edge as the screen is big, as the dialogs' modal cover reaches.
+        Assert.Contains(rig.Host.DrawList.Commands.ToArray(), c => c.Kind is DrawKind.Rect or DrawKind.RoundedRect && c.Color.A >= 150
+            && c.A.X <= -720 && c.A.Y <= -960 && c.A.X + c.B.X >= 1440 && c.A.Y + c.B.Y >= 1920);
+    }
+
     [Fact]
     public void Home_from_the_pause_screen_runs_the_clock_again_on_the_main_screen()
     {
