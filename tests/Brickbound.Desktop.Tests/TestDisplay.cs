@@ -14,6 +14,12 @@ internal sealed class TestDisplay : IDisposable
     /// <summary>The size of a private server's screen: the one CI's shared display has.</summary>
     public const string ScreenSize = "1280x1024x24";
 
+    /// <summary>The width of a private server's screen, pixels.</summary>
+    public const int Width = 1280;
+
+    /// <summary>The height of a private server's screen, pixels.</summary>
+    public const int Height = 1024;
+
     // Each private server runs a software-rendered game; more at once than this would only make
     // them slower than their tests' waits allow.
     private static readonly SemaphoreSlim PrivateSlots = new(Math.Max(2, Environment.ProcessorCount / 3));
@@ -34,6 +40,9 @@ internal sealed class TestDisplay : IDisposable
     public static string? Current => CurrentName.Value;
 
     public string Name { get; }
+
+    /// <summary>Whether the display is a server of the test's own, its screen <see cref="Width"/> x <see cref="Height"/>.</summary>
+    public bool OwnServer => server is not null;
 
     /// <summary>
     /// A display for the calling test, held until disposed. The test is skipped without one,

@@ -91,6 +91,25 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal((openW, openH), (saved.Width, saved.Height));
     }
 
+    [SkippableFact]
+    public void A_window_with_no_place_saved_opens_in_the_middle_of_the_screen_whatever_its_size()
+    {
+        using var display = TestDisplay.Open();
+        Skip.IfNot(display.OwnServer, "on the session's display, whose screen size is not known here");
+        var data = temp.File("data");
+        using (var host = new GameHost(new HostOptions { DataFolder = data, LogToConsole = false }))
+        {
+            new WindowPlacement(400, 700, null, null, false).Save(host.Settings);
+        }
+
+        var (code, stderr) = AppProcess.Run(["--frames", "3", "--data-dir", data, "--mute"]);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        using var after = new GameHost(new HostOptions { DataFolder = data, LogToConsole = false });
+        var saved = WindowPlacement.Load(after.Settings, 0, 0);
+        Assert.Equal((400, 700, (TestDisplay.Width - 400) / 2, (TestDisplay.Height - 700) / 2), (saved.Width, saved.Height, saved.X, saved.Y));
+    }
+
     [SkippableTheory]
     [InlineData("TERM")]
     [InlineData("INT")]

@@ -97,6 +97,12 @@ public sealed class DesktopWindow : IDisposable
         {
             Raylib.SetWindowPosition(x, y);
         }
+        else if (Screen is var (screenWidth, screenHeight) && screenWidth > 0 && screenHeight > 0)
+        {
+            // No place saved: the middle of the screen, as the window opened at its default size
+            // (a window shrunk to fit a small screen kept the default's corner).
+            Raylib.SetWindowPosition(Math.Max(0, (screenWidth - placement.Width) / 2), Math.Max(0, (screenHeight - placement.Height) / 2));
+        }
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (placement.Fullscreen)
