@@ -115,12 +115,15 @@ public class UIHandler : Singleton<UIHandler>
     /// <summary>Starts a new endless game.</summary>
     public void OnPlayAgainButtonPressed() => Singleton<GameManager>.Instance?.StartGameScreen();
 
-    /// <summary>Stops the game clock and shows the pause screen.</summary>
+    /// <summary>Stops the game clock and shows the pause screen (the pull hint steps aside meanwhile).</summary>
     public void OnPauseButtonPressed()
     {
         Host.Clock.TimeScale = 0f;
         SetVisible(pauseButton, false);
         SetVisible(pauseScreen, true);
+
+        // The first turn's hint sits where the pause screen's buttons are: it waits for the game.
+        SetVisible(pullHint, false);
     }
 
     /// <summary>Runs the game clock again and hides the pause screen.</summary>
@@ -129,6 +132,7 @@ public class UIHandler : Singleton<UIHandler>
         Host.Clock.TimeScale = 1f;
         SetVisible(pauseButton, true);
         SetVisible(pauseScreen, false);
+        SetVisible(pullHint, !GameData.data.seen(PullSeenKey));
     }
 
     /// <summary>Flips the sound button, mutes or unmutes the cues and saves the switch.</summary>

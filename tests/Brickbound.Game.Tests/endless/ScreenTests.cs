@@ -155,6 +155,19 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void The_pull_hint_steps_aside_while_the_game_is_paused_and_comes_back_with_play()
+    {
+        using var rig = new EndlessRig();
+        Assert.True(rig.Ui.pullHint!.Visible);
+
+        rig.Ui.OnPauseButtonPressed();
+        Assert.False(rig.Ui.pullHint.Visible);
+
+        rig.Ui.OnPlayButtonPressed();
+        Assert.True(rig.Ui.pullHint.Visible);
+    }
+
+    [Fact]
     public void Home_from_the_pause_screen_runs_the_clock_again_on_the_main_screen()
     {
         using var rig = new EndlessRig();
