@@ -187,11 +187,7 @@ public static class AdScreenDesigns
         // Opaque: a touch anywhere on the cover stops here and never reaches the game below; a layer
         // of its own, so the banner's text beside it in the ad layer cannot show through.
         var cover = new UiComponent { Name = name, Size = new Vector2(CanvasSize.Width, CanvasSize.Height), Opaque = true, DrawsAsLayer = true, Pin = UiPin.Fill };
-
-        // The dim reaches two canvases past every edge, as far as a dialog's cover or farther (the
-        // ad layer may be scaled down): a window wider or taller than the canvas shows what is
-        // drawn beside it, and that is dimmed too.
-        cover.AddChild(new UiObject { Name = "dim", Position = -2f * cover.Size, Size = cover.Size * 5f, FillColor = fill, Touchable = false, Pin = UiPin.Fill });
+        Covers.DimPastEdges(cover, fill);
         return cover;
     }
 

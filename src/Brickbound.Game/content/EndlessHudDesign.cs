@@ -61,7 +61,7 @@ public static class EndlessHudDesign
         knob.Position = new Vector2(CanvasSize.Width / 2, 120);
 
         var pause = root.AddChild(new UiComponent { Name = "pauseScreen", Size = root.Size, Opaque = true, DrawsAsLayer = true, Visible = false, Pin = UiPin.Fill });
-        Dim(pause, Color.FromRgb(0x000000, 170));
+        Covers.DimPastEdges(pause, Color.FromRgb(0x000000, 170));
         Label(pause, "title", "PAUSED", new Vector2(0, 420), new Vector2(CanvasSize.Width, 120), 90, Color.White);
         Button(pause, "play", "PLAY", new Vector2(230, 600), new Vector2(260, 110));
         Button(pause, "home", "HOME", new Vector2(230, 750), new Vector2(260, 110));
@@ -76,7 +76,7 @@ public static class EndlessHudDesign
     private static void AddResults(UiComponent root)
     {
         var results = root.AddChild(new UiComponent { Name = "results", Size = root.Size, Opaque = true, DrawsAsLayer = true, Visible = false, Pin = UiPin.Fill });
-        Dim(results, Color.FromRgb(0x05070C, 185));
+        Covers.DimPastEdges(results, Color.FromRgb(0x05070C, 185));
         var card = results.AddChild(new UiComponent { Name = "card", Size = new Vector2(560, ResultsCardHeight), CornerRadius = 34, FillColor = UiTheme.Card, OutlineColor = UiTheme.CardEdge, OutlineThickness = 3 });
         card.Position = new Vector2((CanvasSize.Width - card.Size.X) / 2, (root.Size.Y - card.Size.Y) / 2);
         var wide = card.Size.X;
@@ -92,11 +92,6 @@ public static class EndlessHudDesign
         var home = Button(card, "homeOver", "HOME", new Vector2((wide - 360) / 2, 544), new Vector2(360, 80), Quiet);
         home.Visible = false;
     }
-
-    // A cover's dim reaches two screens past every edge, as a dialog's does: a window wider or
-    // taller than the canvas shows what is drawn beside it, and that is dimmed too.
-    private static void Dim(UiComponent cover, Color fill) =>
-        cover.AddChild(new UiObject { Name = "dim", Position = -2f * cover.Size, Size = cover.Size * 5f, FillColor = fill, Touchable = false, Pin = UiPin.Fill });
 
     /// <summary>Height of the game-over card, pixels.</summary>
     public const float ResultsCardHeight = 650f;
